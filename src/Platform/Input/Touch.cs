@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace PocketPitch.Platform;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger in one frame; positions in screen pixels with y up and the origin at the bottom left.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+public enum Key
+{
+    None,
+    Space,
+    Escape,
+    Enter,
+    Up,
+    Down,
+    Left,
+    Right,
+    W,
+    A,
+    S,
+    D,
+    F11,
+    F12,
+}
+
+/// <summary>Where the host reads input from once per frame: the desktop's mouse and keys, or a scripted finger.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills <paramref name="frame"/> with this frame's touches, keys and screen size.</summary>
+    void Sample(InputFrame frame);
+}

@@ -1,0 +1,174 @@
+using System.Collections;
+
+namespace PocketPitch.Platform;
+
+/// <summary>
+/// Runs the routines of one host. A routine's first stretch runs when it is started; later stretches run in
+/// the frame's routine stage once their wait is over. A routine waiting for another resumes the moment the
+/// other ends, in the same stage.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly Host _host;
+    private readonly List<RoutineHandle> _active = new();
+    private bool _dirty;
+
+    internal RoutineScheduler(Host host) => _host = host;
+
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _active) if (!r.IsDone) n++;
+            return n;
+        }
+    }
+
+    public RoutineHandle Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var handle = new RoutineHandle(this, owner, body);
+        if (owner.IsDestroyed || !owner.Live)
+        {
+            Log.Warning($"Routine not started: {owner.GetType().Name} on '{owner.GameObject.Name}' is inactive");
+            handle.IsDone = true;
+            handle.WasStopped = true;
+            return handle;
+        }
+        _active.Add(handle);
+        Advance(handle);
+        return handle;
+    }
+
+    public void Stop(RoutineHandle handle)
+    {
+        if (handle.IsDone) return;
+        handle.IsDone = true;
+        handle.WasStopped = true;
+        handle.Stack.Clear();
+        _dirty = true;
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (int i = 0; i < _active.Count; i++)
+        {
+            if (_active[i].Owner == owner) Stop(_active[i]);
+        }
+    }
+
+    /// <summary>The frame's routine stage: resumes every routine whose wait is over.</summary>
+    internal void RunDue()
+    {
+        var time = _host.Time;
+        int count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _active[i];
+            if (r.IsDone || r.Running || r.YieldFrame >= time.FrameCount) continue;
+            bool due = r.Wait switch
+            {
+                RoutineHandle.WaitKind.NextFrame => true,
+                RoutineHandle.WaitKind.ScaledSeconds => time.Time >= r.WaitUntilTime,
+                RoutineHandle.WaitKind.UnscaledSeconds => time.UnscaledTime >= r.WaitUntilTime,
+                _ => false, // routine waits are resumed by the routine that ends
+            };
+            if (due) Advance(r);
+        }
+        if (_dirty)
+        {
+            _active.RemoveAll(static r => r.IsDone);
+            _dirty = false;
+        }
+    }
+
+    private void Advance(RoutineHandle r)
+    {
+        r.Running = true;
+        try
+        {
+            while (!r.IsDone)
+            {
+                var top = r.Stack.Peek();
+                bool more;
+                try
+                {
+                    more = top.MoveNext();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"Routine on {r.Owner.GetType().Name} '{r.Owner.GameObject.Name}' failed");
+                    Finish(r);
+                    return;
+                }
+                if (r.IsDone) return; // stopped from inside its own stretch
+                if (!more)
+                {
+                    r.Stack.Pop();
+                    if (r.Stack.Count == 0)
+                    {
+                        Finish(r);
+                        return;
+                    }
+                    continue; // a nested enumerator ended: its parent goes on at once
+                }
+                if (SetWait(r, top.Current)) return;
+            }
+        }
+        finally
+        {
+            r.Running = false;
+        }
+    }
+
+    /// <summary>Interprets a yielded value; false when the routine can go on at once.</summary>
+    private bool SetWait(RoutineHandle r, object? yielded)
+    {
+        var time = _host.Time;
+        r.YieldFrame = time.FrameCount;
+        switch (yielded)
+        {
+            case null:
+                r.Wait = RoutineHandle.WaitKind.NextFrame;
+                return true;
+            case WaitForSeconds w:
+                r.Wait = RoutineHandle.WaitKind.ScaledSeconds;
+                r.WaitUntilTime = time.Time + w.Seconds;
+                return true;
+            case WaitForSecondsRealtime w:
+                r.Wait = RoutineHandle.WaitKind.UnscaledSeconds;
+                r.WaitUntilTime = time.UnscaledTime + w.Seconds;
+                return true;
+            case RoutineHandle other:
+                if (other.IsDone) return false;
+                r.Wait = RoutineHandle.WaitKind.Routine;
+                r.WaitingFor = other;
+                return true;
+            case IEnumerator nested:
+                r.Stack.Push(nested);
+                return false;
+            default:
+                // Anything else waits a frame, as an unknown yield instruction would.
+                r.Wait = RoutineHandle.WaitKind.NextFrame;
+                return true;
+        }
+    }
+
+    private void Finish(RoutineHandle r)
+    {
+        r.IsDone = true;
+        r.Stack.Clear();
+        _dirty = true;
+        // Whoever waited for this routine goes on now, in the same stage.
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var waiter = _active[i];
+            if (!waiter.IsDone && waiter.Wait == RoutineHandle.WaitKind.Routine && waiter.WaitingFor == r && !waiter.Running)
+            {
+                waiter.WaitingFor = null;
+                Advance(waiter);
+            }
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Collections;
+
+namespace PocketPitch.Platform;
+
+/// <summary>
+/// A piece of behaviour on a <see cref="GameObject"/>. Hooks, in the order the scene calls them:
+/// <see cref="Awake"/> once when the object first becomes active in the hierarchy; <see cref="OnEnable"/> and
+/// <see cref="OnDisable"/> on every activation change; <see cref="Start"/> once before the first
+/// <see cref="FixedUpdate"/> or <see cref="Update"/>; then <see cref="FixedUpdate"/>, <see cref="Update"/>,
+/// <see cref="LateUpdate"/> each frame; <see cref="OnDestroy"/> on removal. Inactive objects get no callbacks.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+
+    public Transform Transform => GameObject.Transform;
+
+    public string Name => GameObject.Name;
+
+    public string Tag => GameObject.Tag;
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    /// <summary>True between OnEnable and OnDisable.</summary>
+    internal bool Live { get; set; }
+
+    internal int SceneIndex { get; set; } = -1;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Whether the component wants its hooks; a disabled component on an active object stays quiet.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            GameObject?.Scene.RefreshComponent(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => Live && !IsDestroyed;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    /// <summary>Starts a routine hosted by this component; its first stretch runs before this returns.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => GameObject.Scene.Host.Routines.Start(this, routine);
+
+    /// <summary>Stops a routine; harmless on a finished or stopped one.</summary>
+    public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
+
+    public void StopAllRoutines() => GameObject.Scene.Host.Routines.StopAll(this);
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called once when a contact with another collider begins.</summary>
+    public virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>Called once per entry of this object into a trigger, or of another object into this trigger.</summary>
+    public virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Called when this component's object is made by the physics world's sweep to leave a trigger.</summary>
+    public virtual void OnTriggerExit(Collider other) { }
+
+    public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
+}

@@ -1,0 +1,34 @@
+namespace PocketPitch.Platform;
+
+/// <summary>Every random draw of the game; seeded, so the same seed replays the same match.</summary>
+public interface IRandom
+{
+    /// <summary>An integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
+    int Range(int minInclusive, int maxExclusive);
+
+    /// <summary>A float in [min, max].</summary>
+    float Range(float min, float max);
+
+    /// <summary>A float in [0, 1).</summary>
+    float Value { get; }
+}
+
+public sealed class SeededRandom : IRandom
+{
+    private readonly Random _random;
+
+    public SeededRandom(int seed)
+    {
+        Seed = seed;
+        _random = new Random(seed);
+    }
+
+    public int Seed { get; }
+
+    public int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    public float Range(float min, float max) => min + (max - min) * Value;
+
+    public float Value => (float)_random.NextDouble();
+}

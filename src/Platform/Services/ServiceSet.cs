@@ -1,0 +1,11 @@
+namespace PocketPitch.Platform;
+
+/// <summary>The outside world as the game sees it; the desktop fills it with real services, tests with doubles.</summary>
+public sealed class ServiceSet
+{
+    public IRandom Random { get; set; } = new SeededRandom(1);
+
+    public IAnalytics? Analytics { get; set; }
+
+    public IPlatformInfo PlatformInfo { get; set; } = new DesktopPlatformInfo();
+}
