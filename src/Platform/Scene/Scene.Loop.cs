@@ -10,7 +10,7 @@ public sealed partial class Scene
             var c = _components[i];
             if (c is null || !c.Live || c.IsDestroyed) continue;
             if (!c.Started) RunStart(c);
-            if (c.Live) Guard(c, static x => x.FixedUpdate(), "FixedUpdate");
+            if (c.Live) Guard(c, static x => x.InvokeFixedUpdate(), "FixedUpdate");
         }
     }
 
@@ -22,7 +22,7 @@ public sealed partial class Scene
             var c = _components[i];
             if (c is null || !c.Live || c.IsDestroyed) continue;
             if (!c.Started) RunStart(c);
-            if (c.Live) Guard(c, static x => x.Update(), "Update");
+            if (c.Live) Guard(c, static x => x.InvokeUpdate(), "Update");
         }
     }
 
@@ -33,14 +33,14 @@ public sealed partial class Scene
         {
             var c = _components[i];
             if (c is null || !c.Live || c.IsDestroyed || !c.Started) continue;
-            Guard(c, static x => x.LateUpdate(), "LateUpdate");
+            Guard(c, static x => x.InvokeLateUpdate(), "LateUpdate");
         }
     }
 
     private void RunStart(Component c)
     {
         c.Started = true;
-        Guard(c, static x => x.Start(), "Start");
+        Guard(c, static x => x.InvokeStart(), "Start");
     }
 
     internal void Destroy(GameObject obj)
@@ -95,7 +95,7 @@ public sealed partial class Scene
     {
         if (c.IsDestroyed) return;
         if (c.Live) Disable(c);
-        if (c.Awoken && c is not Transform) Guard(c, static x => x.OnDestroy(), "OnDestroy");
+        if (c.Awoken && c is not Transform) Guard(c, static x => x.InvokeOnDestroy(), "OnDestroy");
         c.IsDestroyed = true;
         Host.OnComponentDestroyed(c);
         Host.Routines.StopAll(c);

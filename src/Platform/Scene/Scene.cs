@@ -157,7 +157,7 @@ public sealed partial class Scene
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, static x => x.Awake(), "Awake");
+            Guard(c, static x => x.InvokeAwake(), "Awake");
         }
         if (c.Enabled && !c.Live && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) Enable(c);
     }
@@ -165,7 +165,7 @@ public sealed partial class Scene
     private void Enable(Component c)
     {
         c.Live = true;
-        Guard(c, static x => x.OnEnable(), "OnEnable");
+        Guard(c, static x => x.InvokeOnEnable(), "OnEnable");
         Host.OnComponentEnabled(c);
     }
 
@@ -173,7 +173,7 @@ public sealed partial class Scene
     {
         c.Live = false;
         Host.OnComponentDisabled(c);
-        Guard(c, static x => x.OnDisable(), "OnDisable");
+        Guard(c, static x => x.InvokeOnDisable(), "OnDisable");
         Host.Routines.StopAll(c);
     }
 

@@ -1,0 +1,10 @@
+namespace PocketPitch.Game;
+
+/// <summary>Registers everything the game loads by path (templates, tables, sprites, sounds) at start-up.</summary>
+public static class GameContent
+{
+    public static void Register(ResourceRegistry resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+    }
+}

@@ -1,0 +1,6 @@
+namespace PocketPitch.Game;
+
+/// <summary>The base of every plain singleton.</summary>
+public abstract class ISingleton
+{
+}
