@@ -45,5 +45,5 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
     }
 
     private static bool IsGone(T instance) =>
-        instance.IsDestroyed || instance.GameObject.IsDestroyed || instance.GameObject.IsDestroying;
+        instance.IsDestroyed || instance.IsDestroying || instance.GameObject.IsDestroyed || instance.GameObject.IsDestroying;
 }

@@ -32,6 +32,9 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Queued for removal at the end of the frame.</summary>
+    public bool IsDestroying { get; internal set; }
+
     /// <summary>Whether the component wants its hooks; a disabled component on an active object stays quiet.</summary>
     public bool Enabled
     {

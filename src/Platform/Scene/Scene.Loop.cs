@@ -53,7 +53,8 @@ public sealed partial class Scene
     internal void Destroy(Component component)
     {
         if (component is Transform) throw new InvalidOperationException("A transform goes with its object; destroy the object.");
-        if (component.IsDestroyed || _pendingComponentDestroys.Contains(component)) return;
+        if (component.IsDestroyed || component.IsDestroying) return;
+        component.IsDestroying = true;
         _pendingComponentDestroys.Add(component);
     }
 

@@ -24,13 +24,16 @@ public sealed partial class Scene
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
-    /// <summary>The first component of type T on an active object, in creation order; null when none.</summary>
+    /// <summary>
+    /// The first component of type T on an active object, in creation order; null when none. Objects queued
+    /// for removal at the end of the frame count as gone.
+    /// </summary>
     public T? FindObjectOfType<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c is T found && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) return found;
+            if (c is T found && IsFindable(c)) return found;
         }
         return null;
     }
@@ -40,9 +43,12 @@ public sealed partial class Scene
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c is T found && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) into.Add(found);
+            if (c is T found && IsFindable(c)) into.Add(found);
         }
     }
+
+    private static bool IsFindable(Component c) =>
+        !c.IsDestroyed && !c.IsDestroying && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroying;
 
     /// <summary>Makes a fresh tree from a template; hooks of its active objects run before this returns.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null)

@@ -1,0 +1,72 @@
+using PocketPitch.Game;
+using PocketPitch.Platform;
+
+namespace PocketPitch.Tests;
+
+/// <summary>
+/// A headless run of the game: a temporary data folder, recording services, a scripted finger, a captured log
+/// and a manual frame clock. Build the game scene with <see cref="BuildScene"/>.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    private readonly TempFolder? _ownFolder;
+
+    public TestHost(string? dataFolder = null, int seed = 1, bool isIOS = false)
+    {
+        if (dataFolder is null)
+        {
+            _ownFolder = new TempFolder();
+            dataFolder = _ownFolder.Path;
+        }
+        DataPath = dataFolder;
+        Analytics = new RecordingAnalytics();
+        Finger = new ScriptedFinger();
+        Host = GameBootstrap.CreateHost(new HostOptions
+        {
+            DataFolder = DataFolder.Open(dataFolder),
+            Input = Finger,
+            LogLevel = LogLevel.Debug,
+            Services = new ServiceSet
+            {
+                Random = new SeededRandom(seed),
+                Analytics = Analytics,
+                PlatformInfo = new FixedPlatform(isIOS),
+            },
+        });
+        Log = new LogCapture();
+        Host.Logger.AddSink(Log);
+    }
+
+    public Host Host { get; }
+
+    public string DataPath { get; }
+
+    public LogCapture Log { get; }
+
+    public RecordingAnalytics Analytics { get; }
+
+    public ScriptedFinger Finger { get; }
+
+    public TestHost BuildScene()
+    {
+        GameBootstrap.BuildScene();
+        return this;
+    }
+
+    public void RunFor(float seconds, float frameSeconds = 1f / 60f) => Host.RunFor(seconds, frameSeconds);
+
+    public void RunFrames(int frames, float frameSeconds = 1f / 60f) => Host.RunFrames(frames, frameSeconds);
+
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f) => Host.RunUntil(condition, maxSeconds);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _ownFolder?.Dispose();
+    }
+
+    private sealed class FixedPlatform(bool isIOS) : IPlatformInfo
+    {
+        public bool IsIOS => isIOS;
+    }
+}
