@@ -1,0 +1,86 @@
+using System.Numerics;
+using PocketPitch.Platform;
+
+namespace PocketPitch.Tests.Platform.Rendering;
+
+public sealed class MeshTests
+{
+    [Theory]
+    [InlineData(PrimitiveShape.Box)]
+    [InlineData(PrimitiveShape.Sphere)]
+    [InlineData(PrimitiveShape.Cylinder)]
+    [InlineData(PrimitiveShape.Capsule)]
+    [InlineData(PrimitiveShape.Cone)]
+    public void Closed_primitives_face_outwards_with_unit_normals(PrimitiveShape shape)
+    {
+        var mesh = Meshes.Primitive(shape);
+        Assert.True(mesh.TriangleCount > 0);
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var a = v[idx[i]];
+            var b = v[idx[i + 1]];
+            var c = v[idx[i + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            var centroid = (a + b + c) / 3f;
+            Assert.True(Vector3.Dot(face, centroid) > 0f, $"{shape}: triangle {i / 3} faces inwards");
+        }
+        foreach (var n in mesh.Normals) Assert.InRange(n.Length(), 0.999f, 1.001f);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Box, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Sphere, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Cylinder, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Capsule, 1f, 2f, 1f)]
+    [InlineData(PrimitiveShape.Cone, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Plane, 1f, 0f, 1f)]
+    [InlineData(PrimitiveShape.Quad, 1f, 1f, 0f)]
+    public void Primitives_have_their_documented_size_around_the_origin(PrimitiveShape shape, float x, float y, float z)
+    {
+        var mesh = Meshes.Primitive(shape);
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        Assert.Equal(x, size.X, 3);
+        Assert.Equal(y, size.Y, 3);
+        Assert.Equal(z, size.Z, 3);
+        Assert.Equal(Vector3.Zero, (mesh.BoundsMax + mesh.BoundsMin) * 0.5f);
+    }
+
+    [Fact]
+    public void Plane_faces_up_and_quad_faces_a_camera_looking_along_z()
+    {
+        static Vector3 Face(Mesh m) => Vector3.Normalize(Vector3.Cross(
+            m.Vertices[m.Indices[1]] - m.Vertices[m.Indices[0]], m.Vertices[m.Indices[2]] - m.Vertices[m.Indices[0]]));
+        Assert.Equal(1f, Face(Meshes.Plane).Y, 4);
+        Assert.Equal(-1f, Face(Meshes.Quad).Z, 4);
+    }
+
+    [Fact]
+    public void Builder_winds_triangles_along_the_normals_even_through_a_mirroring_matrix()
+    {
+        var b = new MeshBuilder { Matrix = Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(5, 0, 0) };
+        b.Box(Vector3.Zero, new Vector3(2, 1, 3), Color.Red);
+        var mesh = b.Build("mirrored");
+        var center = new Vector3(5, 0, 0);
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var a = mesh.Vertices[mesh.Indices[i]];
+            var face = Vector3.Cross(mesh.Vertices[mesh.Indices[i + 1]] - a, mesh.Vertices[mesh.Indices[i + 2]] - a);
+            Assert.True(Vector3.Dot(face, a - center) > 0f);
+            Assert.True(Vector3.Dot(face, mesh.Normals[mesh.Indices[i]]) > 0f);
+        }
+        Assert.All(mesh.Colors!, c => Assert.Equal(Color.Red, c));
+    }
+
+    [Fact]
+    public void A_mesh_rejects_indices_outside_its_vertices()
+    {
+        var v = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
+        var n = new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ };
+        var uv = new Vector2[3];
+        Assert.Throws<ArgumentException>(() => new Mesh("bad", v, n, uv, null, new[] { 0, 1, 3 }));
+        Assert.Throws<ArgumentException>(() => new Mesh("bad", v, n, uv, null, new[] { 0, 1 }));
+        Assert.Throws<ArgumentException>(() => new Mesh("bad", v, n[..2], uv, null, new[] { 0, 1, 2 }));
+    }
+}
