@@ -6,5 +6,6 @@ public static class GameContent
     public static void Register(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
+        RefDataContent.Register(resources);
     }
 }

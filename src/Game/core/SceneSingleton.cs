@@ -33,6 +33,9 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
     /// <summary>The instance if one is stored and alive, without searching or creating.</summary>
     public static T? Existing => _Instance is not null && !IsGone(_Instance) ? _Instance : null;
 
+    /// <summary>Stores a component as the instance, for classes that replace the creation handler with their own.</summary>
+    protected static void SetInstance(T instance) => _Instance = instance;
+
     protected override void Awake()
     {
         if (Instance != this)

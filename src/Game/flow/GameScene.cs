@@ -12,6 +12,7 @@ public static class GameScene
         var root = new GameObject("Launch");
         root.AddComponent<Launch>();
         root.AddComponent<AnalyticsManager>();
+        AddController<ObjectPool>();
 
         AddController<DataCtrl>();
         AddController<RoomCtrl>();

@@ -5,8 +5,10 @@ public sealed partial class Launch
     /// <summary>Start-up: prepares everything the first match needs, then sends Init.</summary>
     public IEnumerator InitClient()
     {
+        yield return CoDelegator.StartRoutine(RefDataMgr.Instance.Init());
+        yield return CoDelegator.StartRoutine(InitSkin());
+        yield return CoDelegator.StartRoutine(InitBall());
         Send.SendMsg(SendType.Init, Send.Empty);
-        yield break;
     }
 
     /// <summary>After a result: time back to normal, then the result screens follow two seconds later.</summary>
