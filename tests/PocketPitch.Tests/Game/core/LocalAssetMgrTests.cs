@@ -2,7 +2,7 @@ using System.Numerics;
 using PocketPitch.Game;
 using PocketPitch.Platform;
 
-namespace PocketPitch.Tests;
+namespace PocketPitch.Tests.Game.core;
 
 [Collection(HostCollection.Name)]
 public sealed class LocalAssetMgrTests
@@ -75,20 +75,20 @@ public sealed class LocalAssetMgrTests
     [MemberData(nameof(Loaders))]
     public void Each_loader_reads_its_folder_and_reports_a_missing_or_wrong_kind_resource(string loader, string name, string pathAndError)
     {
-        using var env = LoggedHost.Create();
+        using var env = new TestHost();
         var parts = pathAndError.Split('|');
         string path = parts[0];
         string error = parts[1].Contains("{0}", StringComparison.Ordinal) ? parts[1].Replace("{0}", path) : parts[1] + path;
 
         Assert.Null(Call(loader, name));
-        Assert.Equal(new[] { error }, env.Errors);
+        Assert.Equal(new[] { error }, env.Log.Errors());
 
-        RegisterWrongKind(env.Resources, loader, path);
+        RegisterWrongKind(env.Host.Resources, loader, path);
         Assert.Null(Call(loader, name));
-        Assert.Equal(new[] { error, error }, env.Errors);
+        Assert.Equal(new[] { error, error }, env.Log.Errors());
 
-        var asset = RegisterRightKind(env.Resources, loader, path);
+        var asset = RegisterRightKind(env.Host.Resources, loader, path);
         Assert.Same(asset, Call(loader, name));
-        Assert.Equal(2, env.Errors.Length);
+        Assert.Equal(2, env.Log.Errors().Length);
     }
 }

@@ -1,7 +1,7 @@
 using PocketPitch.Game;
 using PocketPitch.Platform;
 
-namespace PocketPitch.Tests;
+namespace PocketPitch.Tests.Game.core;
 
 [Collection(HostCollection.Name)]
 public sealed class LocalSaveTests
@@ -15,7 +15,7 @@ public sealed class LocalSaveTests
     [InlineData(-1, true, false)]
     public void GetBool_is_true_exactly_for_a_stored_one(int? stored, bool defaultValue, bool expected)
     {
-        using var env = LoggedHost.Create();
+        using var env = new TestHost();
         if (stored is int value) Engine.Prefs.SetInt("flag", value);
 
         Assert.Equal(expected, LocalSave.GetBool("flag", defaultValue));
@@ -24,7 +24,7 @@ public sealed class LocalSaveTests
     [Fact]
     public void Values_go_through_to_the_prefs_store_under_their_keys()
     {
-        using var env = LoggedHost.Create();
+        using var env = new TestHost();
 
         LocalSave.SetBool("on", true);
         LocalSave.SetBool("off", false);

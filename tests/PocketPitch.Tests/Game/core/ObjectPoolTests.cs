@@ -2,23 +2,23 @@ using System.Numerics;
 using PocketPitch.Game;
 using PocketPitch.Platform;
 
-namespace PocketPitch.Tests;
+namespace PocketPitch.Tests.Game.core;
 
 [Collection(HostCollection.Name)]
 public sealed class ObjectPoolTests
 {
     private const string CoinPath = "Gameplay/coinGoal";
 
-    private static (LoggedHost env, ObjectPool pool) CreatePool()
+    private static (TestHost env, ObjectPool pool) CreatePool()
     {
-        var env = LoggedHost.Create();
+        var env = new TestHost();
         var pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
         return (env, pool);
     }
 
-    private static void RegisterCoin(LoggedHost env, Func<int>? counter = null)
+    private static void RegisterCoin(TestHost env, Func<int>? counter = null)
     {
-        env.Resources.RegisterTemplate("Template/" + CoinPath, () =>
+        env.Host.Resources.RegisterTemplate("Template/" + CoinPath, () =>
         {
             counter?.Invoke();
             var go = new GameObject("coinGoal built");
@@ -51,7 +51,7 @@ public sealed class ObjectPoolTests
         Assert.Same(first, again);
         Assert.False(again!.ActiveSelf);
         Assert.Equal(CoinPath, again.Name);
-        Assert.Empty(env.Errors);
+        Assert.Empty(env.Log.Errors());
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class ObjectPoolTests
         pool.Reclaim(loose);
 
         Assert.Same(loose, pool.GetObj("Effects/spark"));
-        Assert.Empty(env.Errors);
+        Assert.Empty(env.Log.Errors());
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class ObjectPoolTests
     {
         var (env, pool) = CreatePool();
         using var _ = env;
-        env.Resources.RegisterTemplate("Template/Gameplay/hidden", () =>
+        env.Host.Resources.RegisterTemplate("Template/Gameplay/hidden", () =>
         {
             var go = new GameObject("hidden");
             go.SetActive(false);
@@ -115,11 +115,11 @@ public sealed class ObjectPoolTests
 
         Assert.Null(pool.GetObj("Gameplay/none"));
         Assert.Null(pool.GetObj("Gameplay/none"));
-        env.Resources.RegisterTemplate("Template/Gameplay/none", () => new GameObject("late"));
+        env.Host.Resources.RegisterTemplate("Template/Gameplay/none", () => new GameObject("late"));
         Assert.Null(pool.GetObj("Gameplay/none"));
         Assert.Null(pool.GetTemplate("Gameplay/none"));
 
-        Assert.Equal(new[] { "Failed Load_UITemplate from Template/Gameplay/none" }, env.Errors);
+        Assert.Equal(new[] { "Failed Load_UITemplate from Template/Gameplay/none" }, env.Log.Errors());
     }
 
     [Fact]
@@ -175,24 +175,24 @@ public sealed class ObjectPoolTests
         using var _ = env;
         var material = new Material("ball0");
         var sprite = new Sprite("happy", "emoji", new Vector2(64, 64));
-        env.Resources.Register("Materials/Ball/ball0", material);
-        env.Resources.Register("Atlas/Emoji/happy", sprite);
+        env.Host.Resources.Register("Materials/Ball/ball0", material);
+        env.Host.Resources.Register("Atlas/Emoji/happy", sprite);
 
         Assert.Same(material, pool.GetMaterial("Ball/ball0"));
         Assert.Same(sprite, pool.GetSprite("Emoji", "happy"));
-        env.Resources.Register("Materials/Ball/ball0", new Material("replaced"));
+        env.Host.Resources.Register("Materials/Ball/ball0", new Material("replaced"));
         Assert.Same(material, pool.GetMaterial("Ball/ball0"));
         Assert.Same(sprite, pool.spriteDic["Emoji/happy"]);
 
         Assert.Null(pool.GetSprite("Emoji", "sad"));
         Assert.Null(pool.GetSprite("Emoji", "sad"));
-        Assert.Equal(new[] { "Load_UISprite: sprite = Atlas/Emoji/sad, failed!" }, env.Errors);
+        Assert.Equal(new[] { "Load_UISprite: sprite = Atlas/Emoji/sad, failed!" }, env.Log.Errors());
     }
 
     [Fact]
     public void The_game_scene_carries_the_pool()
     {
-        using var env = LoggedHost.Create();
+        using var env = new TestHost();
         GameBootstrap.BuildScene();
 
         var pool = ObjectPool.Existing;

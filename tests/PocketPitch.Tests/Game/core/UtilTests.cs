@@ -1,7 +1,7 @@
 using PocketPitch.Game;
 using PocketPitch.Platform;
 
-namespace PocketPitch.Tests;
+namespace PocketPitch.Tests.Game.core;
 
 [Collection(HostCollection.Name)]
 public sealed class UtilTests
@@ -25,7 +25,7 @@ public sealed class UtilTests
     [InlineData("a/plain", null)]
     public void GetChildControl_follows_the_path_one_level_per_step(string target, string? found)
     {
-        using var env = LoggedHost.Create();
+        using var env = new TestHost();
         var root = new GameObject("root");
         var a = new GameObject("a");
         a.Transform.SetParent(root.Transform);
@@ -47,7 +47,7 @@ public sealed class UtilTests
     [Fact]
     public void AddMissingComponent_adds_only_when_the_object_has_none()
     {
-        using var env = LoggedHost.Create();
+        using var env = new TestHost();
         var go = new GameObject("go");
         var other = go.AddComponent<Other>();
 

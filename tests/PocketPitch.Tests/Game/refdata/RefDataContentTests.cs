@@ -1,7 +1,8 @@
+using System.Collections;
 using PocketPitch.Game;
 using PocketPitch.Platform;
 
-namespace PocketPitch.Tests;
+namespace PocketPitch.Tests.Game.refdata;
 
 [Collection(HostCollection.Name)]
 public sealed class RefDataContentTests
@@ -18,7 +19,7 @@ public sealed class RefDataContentTests
     [Fact]
     public void Starting_the_game_loads_all_five_tables_in_order()
     {
-        using var env = LoggedHost.Create();
+        using var env = new TestHost();
         int initFrame = -1;
         Send.RegisterMsg(SendType.Init, _ => initFrame = Engine.Time.FrameCount);
         GameBootstrap.BuildScene();
@@ -41,14 +42,14 @@ public sealed class RefDataContentTests
         Assert.All(loadLines, e => Assert.Equal(LogLevel.Info, e.Level));
 
         // Template warnings of not-yet-built models aside, the tables themselves load clean.
-        Assert.DoesNotContain(env.Errors, m => !m.StartsWith("Failed Load_UITemplate from Template/", StringComparison.Ordinal));
+        Assert.DoesNotContain(env.Log.Errors(), m => !m.StartsWith("Failed Load_UITemplate from Template/", StringComparison.Ordinal));
     }
 
     [Fact]
     public void The_price_tables_key_their_items_zero_to_count_and_start_with_a_free_default()
     {
-        using var env = LoggedHost.Create();
-        var ran = CoDelegatorHost.Run(RefDataMgr.Instance.Init());
+        using var env = new TestHost();
+        var ran = RunRoutine(RefDataMgr.Instance.Init());
         Assert.True(ran.IsDone);
 
         Assert.Equal(Enumerable.Range(0, RefCost.cacheMap.Count), RefCost.cacheMap.Keys.Order());
@@ -65,7 +66,7 @@ public sealed class RefDataContentTests
         Assert.Equal(new[] { 0, 1, 2, 3 }, RefCost.cacheMap.Values.Select(r => r.SkillId).Distinct().Order());
         Assert.Contains(RefCost.cacheMap.Values, r => r.SkinType == SkinUnlickType.ADS);
         Assert.Contains(RefCostBall.cacheMap.Values, r => r.SkinType == SkinUnlickType.ADS);
-        Assert.Empty(env.Errors);
+        Assert.Empty(env.Log.Errors());
     }
 
     [Theory]
@@ -75,10 +76,17 @@ public sealed class RefDataContentTests
     [InlineData("Not a key", "Not a key")]
     public void The_language_table_shows_the_english_text_of_a_key(string key, string shown)
     {
-        using var env = LoggedHost.Create();
-        CoDelegatorHost.Run(RefDataMgr.Instance.Init());
+        using var env = new TestHost();
+        RunRoutine(RefDataMgr.Instance.Init());
 
         Assert.Equal(shown, RefLanguage.GetValue(key));
+    }
+
+    private static RoutineHandle RunRoutine(IEnumerator routine)
+    {
+        var handle = CoDelegator.StartRoutine(routine);
+        Engine.Host.RunUntil(() => handle.IsDone, maxSeconds: 5f);
+        return handle;
     }
 
     private static void AssertRising(IEnumerable<int> prices)

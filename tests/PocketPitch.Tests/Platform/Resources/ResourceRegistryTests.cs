@@ -1,7 +1,7 @@
 using System.Numerics;
 using PocketPitch.Platform;
 
-namespace PocketPitch.Tests;
+namespace PocketPitch.Tests.Platform.Resources;
 
 public sealed class ResourceRegistryTests
 {
