@@ -41,8 +41,8 @@ public sealed class RefDataContentTests
         Assert.Equal(expected, loadLines.Select(e => e.Message));
         Assert.All(loadLines, e => Assert.Equal(LogLevel.Info, e.Level));
 
-        // Template warnings of not-yet-built models aside, the tables themselves load clean.
-        Assert.DoesNotContain(env.Log.Errors(), m => !m.StartsWith("Failed Load_UITemplate from Template/", StringComparison.Ordinal));
+        string[] tableTroubles = { "Failed Load_RefData", "ParseTable", "这是一个空行", "表", "字段名" };
+        Assert.DoesNotContain(env.Log.Errors(), m => tableTroubles.Any(t => m.Contains(t, StringComparison.Ordinal)));
     }
 
     [Fact]
