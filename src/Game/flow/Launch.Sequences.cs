@@ -5,6 +5,7 @@ public sealed partial class Launch
     /// <summary>Start-up: prepares everything the first match needs, then sends Init.</summary>
     public IEnumerator InitClient()
     {
+        DataMgr.Instance.Init();
         yield return CoDelegator.StartRoutine(RefDataMgr.Instance.Init());
         yield return CoDelegator.StartRoutine(InitSkin());
         yield return CoDelegator.StartRoutine(InitBall());
