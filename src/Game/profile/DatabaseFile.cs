@@ -114,15 +114,20 @@ internal static class DatabaseFile
         {
             connection.Open();
             using var check = connection.CreateCommand();
-            check.CommandText = "PRAGMA quick_check;";
+            check.CommandText = "PRAGMA quick_check(4);";
             // A text file passes Open() and fails here, at the first read of the header.
-            string verdict = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-            if (verdict == "ok")
+            var findings = new List<string>();
+            using (var reader = check.ExecuteReader())
+            {
+                while (reader.Read()) findings.Add(reader.IsDBNull(0) ? "" : reader.GetString(0));
+            }
+            if (findings.Count == 1 && findings[0] == "ok")
             {
                 problem = null;
                 return connection;
             }
-            problem = "integrity check: " + verdict;
+            findings.RemoveAll(f => f.StartsWith("*** ", StringComparison.Ordinal));
+            problem = "integrity check: " + string.Join("; ", findings);
         }
         catch (SqliteException e)
         {
