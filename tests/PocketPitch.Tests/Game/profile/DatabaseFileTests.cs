@@ -164,9 +164,9 @@ public sealed class DatabaseFileTests : IDisposable
     public void A_new_host_closes_the_song_database_of_the_last_one()
     {
         string songDb = _folder.File("song_db1.db");
-        using (var t = new TestHost(_folder.Path).BuildScene())
+        using (var t = new TestHost(_folder.Path))
         {
-            t.RunFrames(1);
+            DataMgr.Instance.Init();
             if (DbFile.IsOpenByThisProcess(songDb) is bool open) Assert.True(open);
         }
         using var next = new TestHost();

@@ -28,11 +28,10 @@ public sealed class GameDatabaseTests : IDisposable
     [Fact]
     public void First_start_copies_the_packaged_files_and_brings_both_databases_up()
     {
-        using (var t = new TestHost(_folder.Path).BuildScene())
+        using (var t = new TestHost(_folder.Path))
         {
-            Assert.True(File.Exists(GameDb));
-            Assert.False(File.Exists(SongDb)); // the song database waits for the start-up sequence
-            t.RunFrames(1);
+            AddDataCtrl();
+            DataMgr.Instance.Init();
 
             string[] expected =
             {
@@ -66,24 +65,38 @@ public sealed class GameDatabaseTests : IDisposable
     }
 
     [Fact]
+    public void The_game_opens_its_database_at_creation_and_the_song_database_at_the_first_frame()
+    {
+        using var t = new TestHost(_folder.Path).BuildScene();
+        Assert.True(File.Exists(GameDb));
+        Assert.False(File.Exists(SongDb));
+
+        t.RunFrames(1);
+
+        Assert.Equal(new[] { "version 0", "version 1" }, t.Log.Messages.Where(m => m.StartsWith("version ", StringComparison.Ordinal)));
+        Assert.Equal(1, DbFile.UserVersion(SongDb));
+        Assert.NotNull(DataMgr.Instance.songDb);
+    }
+
+    [Fact]
     public void Second_start_neither_copies_nor_migrates_but_stores_the_version_again()
     {
-        using (var t = new TestHost(_folder.Path).BuildScene())
+        using (var t = new TestHost(_folder.Path))
         {
-            t.RunFrames(1);
-            DataCtrl.Instance.skinSqlite.Add(new SkinData(4, true));
+            AddDataCtrl().skinSqlite.Add(new SkinData(4, true));
+            DataMgr.Instance.Init();
         }
         uint counterBefore = DbFile.ChangeCounter(GameDb);
 
-        using (var t = new TestHost(_folder.Path).BuildScene())
+        using (var t = new TestHost(_folder.Path))
         {
-            t.RunFrames(1);
+            var data = AddDataCtrl();
+            DataMgr.Instance.Init();
             Assert.DoesNotContain(t.Log.Messages, m => m.StartsWith("loadDB.bytes", StringComparison.Ordinal));
             Assert.Empty(Steps(t));
-            Assert.Equal(1, t.Log.Count("version 2"));
-            Assert.Equal(1, t.Log.Count("version 1"));
+            Assert.Equal(new[] { "version 2", "version 1" }, t.Log.Messages.Where(m => m.StartsWith("version ", StringComparison.Ordinal)));
             Assert.Empty(Problems(t));
-            Assert.True(DataCtrl.Instance.skinSqlite.GetSkin(4)!.isUnlock);
+            Assert.True(data.skinSqlite.GetSkin(4)!.isUnlock);
         }
 
         // The version write commits even though the value is the same.
