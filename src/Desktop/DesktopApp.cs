@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using PocketPitch.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PocketPitch.Desktop;
+
+/// <summary>
+/// The window and its loop: every frame the host runs one tick, then the render passes draw in layer order
+/// (world, UI, overlays). F11 toggles fullscreen, F12 saves a screenshot into the data folder, Esc is left to
+/// the game; closing the window or the --exit-after time ends the loop.
+/// </summary>
+public sealed class DesktopApp
+{
+    public const string Title = "Pocket Pitch";
+
+    private readonly Host _host;
+    private readonly DesktopOptions _options;
+    private readonly List<IRenderPass> _passes = new();
+    private Fonts? _fonts;
+    private PlaceholderPass? _placeholder;
+    private int _frameNumber;
+
+    public DesktopApp(Host host, DesktopOptions options)
+    {
+        _host = host;
+        _options = options;
+    }
+
+    /// <summary>Opens the window, runs until it closes and returns the process exit code.</summary>
+    public int Run()
+    {
+        var sizes = new WindowSizeMemory(_host.Prefs, _options.Size);
+        RaylibLog.Install(_options.LogLevel);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(sizes.Initial.Width, sizes.Initial.Height, Title);
+        if (!IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            return 1;
+        }
+        try
+        {
+            SetExitKey(KeyboardKey.Null);
+            SetWindowMinSize(WindowSizeMemory.Minimum.Width, WindowSizeMemory.Minimum.Height);
+            if (_options.Fullscreen) ToggleBorderlessWindowed();
+            Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}");
+            _fonts = new Fonts(_options.FontPath);
+            AddPasses(_fonts);
+            return Loop(sizes);
+        }
+        finally
+        {
+            sizes.Flush();
+            foreach (var pass in _passes) (pass as IDisposable)?.Dispose();
+            _placeholder?.Dispose();
+            _fonts?.Dispose();
+            CloseWindow();
+        }
+    }
+
+    /// <summary>The passes of a frame; each draws after those of lower layers and after earlier ones of its layer.</summary>
+    private void AddPasses(Fonts fonts)
+    {
+        _placeholder = new PlaceholderPass(fonts);
+        // Passes of later features are added here, e.g. Add(new WorldPass(...)).
+    }
+
+    private void Add(IRenderPass pass)
+    {
+        // Stable within a layer: insert after the last pass of the same or a lower layer.
+        int at = _passes.Count;
+        while (at > 0 && _passes[at - 1].Layer > pass.Layer) at--;
+        _passes.Insert(at, pass);
+    }
+
+    private int Loop(WindowSizeMemory sizes)
+    {
+        int exitCode = 0;
+        int targetFps = -1;
+        var clock = Stopwatch.StartNew();
+        long allocatedAfterWarmUp = 0;
+        while (true)
+        {
+            bool closing = WindowShouldClose()
+                || (_options.ExitAfterSeconds is { } limit && _frameNumber > 0 && clock.Elapsed.TotalSeconds >= limit);
+            if (_host.TargetFrameRate != targetFps)
+            {
+                targetFps = _host.TargetFrameRate;
+                SetTargetFPS(targetFps);
+            }
+
+            float dt = GetFrameTime();
+            _host.Tick(dt);
+            bool windowed = !IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen();
+            sizes.Observe(new WindowSize(GetScreenWidth(), GetScreenHeight()), windowed, dt);
+            if (_host.Input.GetKeyDown(Key.F11)) ToggleBorderlessWindowed();
+
+            BeginDrawing();
+            ClearBackground(Raylib_cs.Color.Black);
+            var frame = new RenderFrame(_host, GetScreenWidth(), GetScreenHeight(), _frameNumber, dt);
+            if (_passes.Count == 0) _placeholder!.Draw(frame);
+            for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(frame);
+            if (_host.Input.GetKeyDown(Key.F12))
+            {
+                string? path = Screenshots.NextInFolder(_host.DataFolder);
+                if (path is null) Log.Warning("Screenshot not saved: the data folder cannot be written");
+                else Screenshots.Capture(path);
+            }
+            if (closing && _options.ScreenshotPath is { } shot && !Screenshots.Capture(shot)) exitCode = 1;
+            EndDrawing();
+
+            _frameNumber++;
+            if (_frameNumber == 60) allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            if (closing) break;
+        }
+        if (_frameNumber > 60)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedAfterWarmUp;
+            Log.Debug($"{_frameNumber} frames in {clock.Elapsed.TotalSeconds:0.0} s; {bytes} bytes allocated on the main thread after frame 60");
+        }
+        return exitCode;
+    }
+}

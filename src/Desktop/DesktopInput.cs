@@ -1,0 +1,53 @@
+using System.Numerics;
+using PocketPitch.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PocketPitch.Desktop;
+
+/// <summary>
+/// The desktop's input, sampled by the host at the start of each frame: the left mouse button is the finger
+/// (see <see cref="MouseFinger"/>) and a few keys map to the engine's keys.
+/// </summary>
+public sealed class DesktopInput : IInputSource
+{
+    // Each engine key with the raylib key behind it and an optional second one (the keypad's Enter).
+    private static readonly (Key Key, KeyboardKey Main, KeyboardKey Alternate)[] KeyMap =
+    [
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+        (Key.W, KeyboardKey.W, KeyboardKey.Null),
+        (Key.A, KeyboardKey.A, KeyboardKey.Null),
+        (Key.S, KeyboardKey.S, KeyboardKey.Null),
+        (Key.D, KeyboardKey.D, KeyboardKey.Null),
+        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+        (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+    ];
+
+    private readonly MouseFinger _finger = new();
+
+    public void Sample(InputFrame frame)
+    {
+        int height = GetScreenHeight();
+        frame.ScreenSize = new Vector2(GetScreenWidth(), height);
+        SampleKeys(frame);
+        Touch? touch = _finger.Sample(IsMouseButtonDown(MouseButton.Left), GetMousePosition(), GetMouseDelta(), height);
+        if (touch is { } t) frame.AddTouch(t);
+    }
+
+    private static void SampleKeys(InputFrame frame)
+    {
+        foreach (var (key, main, alternate) in KeyMap)
+        {
+            bool hasAlternate = alternate != KeyboardKey.Null;
+            bool held = IsKeyDown(main) || (hasAlternate && IsKeyDown(alternate));
+            bool pressed = IsKeyPressed(main) || (hasAlternate && IsKeyPressed(alternate));
+            frame.SetKey(key, held, pressed);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using PocketPitch.Platform;
+
+namespace PocketPitch.Desktop;
+
+/// <summary>How the desktop's stand-in for the advertising network fills its requests.</summary>
+public enum AdsMode
+{
+    /// <summary>Every request is filled.</summary>
+    Always,
+
+    /// <summary>No request is filled.</summary>
+    Never,
+
+    /// <summary>Requests are filled at random.</summary>
+    Random,
+}
+
+/// <summary>A window size in screen pixels.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public override string ToString() => $"{Width}x{Height}";
+}
+
+/// <summary>Everything the command line chose for one run of the game.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of every random draw; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Window size asked for; null uses the remembered one.</summary>
+    public WindowSize? Size { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Quit cleanly after this many seconds of running; null runs until the window is closed.</summary>
+    public double? ExitAfterSeconds { get; init; }
+
+    /// <summary>PNG file that receives the last frame just before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>TTF/OTF file for all text; null looks for a system font.</summary>
+    public string? FontPath { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Always;
+
+    /// <summary>A bot plays the player's side through the touch input.</summary>
+    public bool Autoplay { get; init; }
+}

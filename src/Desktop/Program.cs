@@ -1,0 +1,47 @@
+using PocketPitch.Game;
+using PocketPitch.Platform;
+
+namespace PocketPitch.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => DesktopCommandLine.Run(args, Console.Out, Console.Error, Play);
+
+    /// <summary>Starts the game with parsed options: checks for a display, opens the data folder, runs the window.</summary>
+    public static int Play(DesktopOptions options)
+    {
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine($"{DesktopCommandLine.ProgramName}: {noDisplay}");
+            return 1;
+        }
+
+        DataFolder folder = DataFolder.Open(options.DataDir);
+        int seed = options.Seed ?? Environment.TickCount;
+        using Host host = GameBootstrap.CreateHost(new HostOptions
+        {
+            DataFolder = folder,
+            LogToStderr = true,
+            LogToFile = true,
+            LogLevel = options.LogLevel,
+            Input = new DesktopInput(),
+            Services = new ServiceSet
+            {
+                Random = new SeededRandom(seed),
+                Analytics = new JsonlAnalytics(folder),
+            },
+        });
+        Log.Info($"Pocket Pitch {DesktopCommandLine.Version}; data folder {folder.Path}; seed {seed}");
+        try
+        {
+            GameBootstrap.BuildScene();
+            return new DesktopApp(host, options).Run();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Pocket Pitch stopped");
+            return 1;
+        }
+    }
+}
