@@ -1,0 +1,137 @@
+using PocketPitch.Desktop;
+using PocketPitch.Platform;
+
+namespace PocketPitch.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    private sealed class Outcome
+    {
+        public int ExitCode;
+        public readonly StringWriter Output = new();
+        public readonly StringWriter Error = new();
+        public DesktopOptions? Started;
+    }
+
+    private static Outcome Run(params string[] args)
+    {
+        var o = new Outcome();
+        o.ExitCode = DesktopCommandLine.Run(args, o.Output, o.Error, options =>
+        {
+            o.Started = options;
+            return 0;
+        });
+        return o;
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "stray" }, "stray")]
+    [InlineData(new[] { "--seed", "many" }, "--seed")]
+    [InlineData(new[] { "--seed" }, "--seed")]
+    [InlineData(new[] { "--size", "540" }, "--size")]
+    [InlineData(new[] { "--size", "10x20" }, "--size")]
+    [InlineData(new[] { "--size", "540x-960" }, "--size")]
+    [InlineData(new[] { "--log-level", "loud" }, "--log-level")]
+    [InlineData(new[] { "--exit-after", "0" }, "--exit-after")]
+    [InlineData(new[] { "--exit-after", "soon" }, "--exit-after")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot")]
+    [InlineData(new[] { "--font", "/no/such/font.ttf" }, "--font")]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads")]
+    public void BadFlagOrValue_PrintsOneErrorLineAndUsage_Exits2(string[] args, string named)
+    {
+        var o = Run(args);
+
+        Assert.Equal(2, o.ExitCode);
+        Assert.Null(o.Started);
+        Assert.Equal("", o.Output.ToString());
+        string[] lines = o.Error.ToString().Split('\n');
+        Assert.StartsWith("pocketpitch: ", lines[0]);
+        Assert.Contains(named, lines[0]);
+        Assert.DoesNotContain(lines.Skip(1), l => l.StartsWith("pocketpitch: "));
+        Assert.Contains("Usage:", o.Error.ToString());
+        Assert.Contains("--data-dir", o.Error.ToString());
+    }
+
+    [Fact]
+    public void Version_PrintsTheProgramVersion_WithoutStarting()
+    {
+        var o = Run("--version");
+
+        Assert.Equal(0, o.ExitCode);
+        Assert.Null(o.Started);
+        Assert.Equal($"pocketpitch {DesktopCommandLine.Version}", o.Output.ToString().TrimEnd());
+        Assert.Matches(@"^\d+\.\d+\.\d+", DesktopCommandLine.Version);
+        Assert.Equal("", o.Error.ToString());
+    }
+
+    [Fact]
+    public void Help_ListsEveryFlag_WithoutStarting()
+    {
+        var o = Run("--help");
+
+        Assert.Equal(0, o.ExitCode);
+        Assert.Null(o.Started);
+        string help = o.Output.ToString();
+        foreach (string flag in new[]
+                 {
+                     "--help", "--version", "--data-dir", "--seed", "--size", "--fullscreen", "--mute", "--log-level",
+                     "--exit-after", "--screenshot", "--font", "--ads", "--autoplay",
+                 })
+        {
+            Assert.Contains(flag, help);
+        }
+    }
+
+    [Fact]
+    public void NoFlags_StartsWithDefaults()
+    {
+        var o = Run();
+
+        Assert.Equal(0, o.ExitCode);
+        Assert.Equal(new DesktopOptions(), o.Started);
+    }
+
+    [Fact]
+    public void EveryFlag_ReachesTheOptions()
+    {
+        string font = typeof(CommandLineTests).Assembly.Location; // any existing file passes the parser's check
+        var o = Run("--data-dir", "saves", "--seed", "-42", "--size", "600x1000", "--fullscreen", "--mute",
+            "--log-level", "warning", "--exit-after", "2.5", "--screenshot", "out/last.PNG", "--font", font,
+            "--ads", "random", "--autoplay");
+
+        Assert.Equal("", o.Error.ToString());
+        Assert.Equal(new DesktopOptions
+        {
+            DataDir = "saves",
+            Seed = -42,
+            Size = new WindowSize(600, 1000),
+            Fullscreen = true,
+            Mute = true,
+            LogLevel = LogLevel.Warning,
+            ExitAfterSeconds = 2.5,
+            ScreenshotPath = "out/last.PNG",
+            FontPath = font,
+            Ads = AdsMode.Random,
+            Autoplay = true,
+        }, o.Started);
+    }
+
+    [Theory]
+    [InlineData("debug", LogLevel.Debug)]
+    [InlineData("info", LogLevel.Info)]
+    [InlineData("WARNING", LogLevel.Warning)]
+    [InlineData("error", LogLevel.Error)]
+    public void LogLevel_AcceptsEachLevel(string text, LogLevel expected)
+    {
+        Assert.Equal(expected, Run("--log-level", text).Started?.LogLevel);
+    }
+
+    [Fact]
+    public void ExitCodeOfTheGame_IsPassedThrough()
+    {
+        int code = DesktopCommandLine.Run(["--seed", "1"], TextWriter.Null, TextWriter.Null, _ => 7);
+
+        Assert.Equal(7, code);
+    }
+}
