@@ -5,9 +5,9 @@ namespace PocketPitch.Tests.Desktop;
 /// <summary>The screenshot tests trust this reader, so it is checked pixel by pixel against raylib's own writer.</summary>
 public sealed class PngImageTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("pp-png-").FullName;
+    private readonly TempFolder _dir = new();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Theory]
     [InlineData(PixelFormat.UncompressedR8G8B8A8)]
@@ -21,7 +21,7 @@ public sealed class PngImageTests : IDisposable
         Raylib.ImageDraw(ref image, checker, new Rectangle(0, 0, 97, 20), new Rectangle(0, 30, 97, 20), Color.White);
         Raylib.ImageDraw(ref image, noise, new Rectangle(0, 0, 97, 15), new Rectangle(0, 46, 97, 15), Color.White);
         Raylib.ImageFormat(ref image, format);
-        string path = Path.Combine(_dir, $"{format}.png");
+        string path = _dir.File($"{format}.png");
         try
         {
             Assert.True(Raylib.ExportImage(image, path));

@@ -5,14 +5,11 @@ namespace PocketPitch.Tests.Desktop;
 
 public sealed class WindowSizeMemoryTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "pp-winsize-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dir = new();
 
-    private PrefsStore OpenPrefs() => new(DataFolder.Open(_dir));
+    private PrefsStore OpenPrefs() => new(DataFolder.Open(_dir.Path));
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void FreshPrefs_OpenAtTheDefault_AndWriteNothing()

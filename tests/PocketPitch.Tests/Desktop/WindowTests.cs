@@ -6,9 +6,9 @@ namespace PocketPitch.Tests.Desktop;
 /// <summary>The real game in its own process: a window under the display, a screenshot, a clean exit.</summary>
 public sealed class WindowTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("pp-window-").FullName;
+    private readonly TempFolder _dir = new();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     public static TheoryData<string, string[], int, int> Sizes => new()
     {
@@ -23,21 +23,21 @@ public sealed class WindowTests : IDisposable
     {
         if (why == "remembered in the prefs")
         {
-            var prefs = new PrefsStore(DataFolder.Open(_dir));
+            var prefs = new PrefsStore(DataFolder.Open(_dir.Path));
             prefs.SetInt(WindowSizeMemory.WidthKey, width);
             prefs.SetInt(WindowSizeMemory.HeightKey, height);
         }
-        string shot = Path.Combine(_dir, "shots", "shot.png");
+        string shot = Path.Combine(_dir.Path, "shots", "shot.png");
 
         var run = PocketPitchProcess.Run(
-            ["--exit-after", "2", "--screenshot", shot, "--data-dir", _dir, "--seed", "7", .. extraArgs]);
+            ["--exit-after", "2", "--screenshot", shot, "--data-dir", _dir.Path, "--seed", "7", .. extraArgs]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
         Assert.True(File.Exists(shot), $"no screenshot; stderr:\n{run.Stderr}");
         var png = PngImage.Load(shot);
         Assert.Equal((width, height), (png.Width, png.Height));
         AssertNotFlat(png);
-        string log = File.ReadAllText(Path.Combine(_dir, Host.LogFileName));
+        string log = File.ReadAllText(_dir.File(Host.LogFileName));
         Assert.Contains($"Screenshot saved to {shot}", log);
         Assert.Contains("seed 7", log);
     }
@@ -45,7 +45,7 @@ public sealed class WindowTests : IDisposable
     [LinuxFact]
     public void WithoutADisplay_SaysSoInOneLine_AndExits1()
     {
-        string data = Path.Combine(_dir, "never-made");
+        string data = _dir.File("never-made");
 
         var run = PocketPitchProcess.Run(["--data-dir", data, "--exit-after", "1"], env =>
         {
