@@ -23,4 +23,6 @@ public static class Engine
     public static Scene Scene => Host.Scene;
 
     public static TweenEngine Tweens => Host.Tweens;
+
+    public static UiSystem Ui => Host.Ui;
 }

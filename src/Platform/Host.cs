@@ -59,6 +59,7 @@ public sealed class Host : IDisposable
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Input = new InputSystem { Source = options.Input };
+        Ui = new UiSystem();
         Resources = new ResourceRegistry();
         Prefs = new PrefsStore(DataFolder);
     }
@@ -81,6 +82,8 @@ public sealed class Host : IDisposable
     public AnimationSystem Animation { get; }
 
     public InputSystem Input { get; }
+
+    public UiSystem Ui { get; }
 
     public ResourceRegistry Resources { get; }
 
