@@ -49,7 +49,12 @@ public sealed class Fonts : IDisposable
     public static ReadOnlySpan<int> Codepoints => CodepointSet;
 
     /// <summary>Letter spacing that reads well at <paramref name="size"/> pixels.</summary>
-    public static float Spacing(float size) => size * 0.01f;
+    public static float Spacing(Font font, float size) =>
+        // The built-in bitmap font has no side bearings: one of its pixels between letters.
+        IsBuiltIn(font) ? size / Math.Max(1, font.BaseSize) : size * 0.01f;
+
+    /// <summary>Whether this is raylib's built-in font (never unloaded by us, never filtered).</summary>
+    public static bool IsBuiltIn(Font font) => font.Texture.Id == GetFontDefault().Texture.Id;
 
     /// <summary>A sans-serif TTF/OTF of the platform; null when none is found.</summary>
     public static string? FindSystemFont(FontWeight weight)
@@ -141,9 +146,9 @@ public sealed class Fonts : IDisposable
             return (GetFontDefault(), null);
         }
         Font font = LoadFontEx(file, size, CodepointSet, CodepointSet.Length);
-        if (!IsFontValid(font))
+        // A missing file gives an empty font; a file raylib cannot parse gives its built-in font back.
+        if (!IsFontValid(font) || IsBuiltIn(font))
         {
-            // A file raylib cannot read gives an empty font, not the default one.
             Log.Warning($"Font {file} could not be loaded; text uses raylib's built-in font");
             return (GetFontDefault(), null);
         }

@@ -111,13 +111,13 @@ public sealed class PlaceholderPass : IRenderPass, IDisposable
     }
 
     private static unsafe Vector2 MeasureText(Font font, NativeText text, float size) =>
-        MeasureTextEx(font, text.Pointer, size, Fonts.Spacing(size));
+        MeasureTextEx(font, text.Pointer, size, Fonts.Spacing(font, size));
 
     // Centres the text horizontally on the canvas with its vertical middle at canvas y.
     private static unsafe void DrawCentred(in RenderFrame frame, Font font, NativeText text, float size, float canvasY,
         Color colour, float shadowOffset)
     {
-        float spacing = Fonts.Spacing(size);
+        float spacing = Fonts.Spacing(font, size);
         Vector2 extent = MeasureTextEx(font, text.Pointer, size, spacing);
         Vector2 mid = frame.CanvasToWindow(RenderFrame.CanvasReferenceWidth / 2, canvasY);
         var position = new Vector2(MathF.Round(mid.X - extent.X / 2), MathF.Round(mid.Y - extent.Y / 2));
