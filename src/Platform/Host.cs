@@ -169,6 +169,7 @@ public sealed class Host : IDisposable
         if (IsDisposed) return;
         IsDisposed = true;
         Scene.DestroyAll();
+        Physics.Dispose();
         _fileLog?.Dispose();
         if (Current == this) Current = null;
     }

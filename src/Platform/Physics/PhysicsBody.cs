@@ -1,0 +1,371 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace PocketPitch.Platform;
+
+/// <summary>
+/// The physics side of one scene object: a Jitter body holding the shapes of the object's solid colliders,
+/// static without a <see cref="Platform.Rigidbody"/>, dynamic or kinematic with one.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    /// <summary>A dynamic body driven by MovePosition that ends this close to its target is placed exactly on it.</summary>
+    internal const float MoveSnapDistance = 0.01f;
+
+    private readonly PhysicsWorld _world;
+    private readonly Action<Transform> _onTransformChanged;
+    private Vector3 _writtenPosition;
+    private Quaternion _writtenRotation;
+    private Vector3 _velocityBeforeMove;
+
+    public PhysicsBody(PhysicsWorld world, JBody jitter, GameObject obj)
+    {
+        _world = world;
+        Jitter = jitter;
+        Object = obj;
+        jitter.Tag = this;
+        jitter.Damping = (0f, 0f);
+        jitter.BeginCollide += OnBeginCollide;
+        _onTransformChanged = OnTransformChanged;
+        obj.Transform.Changed += _onTransformChanged;
+        Scale = obj.Transform.LossyScale;
+        MotionType = MotionType.Static;
+        TeleportFromTransform();
+    }
+
+    public JBody Jitter { get; }
+
+    public GameObject Object { get; }
+
+    public Rigidbody? Rigidbody { get; private set; }
+
+    public List<Collider> Colliders { get; } = new(2);
+
+    public bool IsMoving => Rigidbody is not null;
+
+    /// <summary>Shapes, mass or material need to be rebuilt before the next step.</summary>
+    public bool Dirty { get; private set; } = true;
+
+    /// <summary>The transform was moved by someone other than the physics world.</summary>
+    public bool PoseDirty { get; private set; }
+
+    public Vector3 Scale { get; private set; }
+
+    /// <summary>Pose at the start of the current substep, for the trigger sweeps.</summary>
+    public JVector SweepFrom;
+
+    public MotionType MotionType
+    {
+        get => Jitter.MotionType;
+        private set { if (Jitter.MotionType != value) Jitter.MotionType = value; }
+    }
+
+    public Vector3 Position => Jitter.Position.ToNumerics();
+
+    public Quaternion Rotation => Jitter.Orientation.ToNumerics();
+
+    public Vector3 Velocity
+    {
+        get => Jitter.Velocity.ToNumerics();
+        set { if (MotionType != MotionType.Static) Jitter.Velocity = value.ToJ(); }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Jitter.AngularVelocity.ToNumerics();
+        set { if (MotionType != MotionType.Static) Jitter.AngularVelocity = value.ToJ(); }
+    }
+
+    public bool IsEmpty => Rigidbody is null && Colliders.Count == 0;
+
+    public void MarkDirty() => Dirty = true;
+
+    public void Attach(Rigidbody rb)
+    {
+        Rigidbody = rb;
+        rb.Body = this;
+        ApplyMotionType();
+        Jitter.Velocity = rb.StoredVelocity.ToJ();
+        Jitter.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        Dirty = true;
+    }
+
+    public void Detach(Rigidbody rb)
+    {
+        if (Rigidbody != rb) return;
+        rb.StoredVelocity = Velocity;
+        rb.StoredAngularVelocity = AngularVelocity;
+        rb.ClearPendingMotion();
+        rb.Body = null;
+        Rigidbody = null;
+        ApplyMotionType();
+        Dirty = true;
+    }
+
+    public void ApplyMotionType() =>
+        MotionType = Rigidbody is null ? MotionType.Static
+            : Rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+
+    public void Add(Collider c)
+    {
+        Colliders.Add(c);
+        c.Body = this;
+        Dirty = true;
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.ShapeAttached)
+        {
+            Jitter.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            c.ShapeAttached = false;
+        }
+        Colliders.Remove(c);
+        c.Body = null;
+        Dirty = true;
+    }
+
+    /// <summary>Leaves the world: the Jitter body goes, the components forget it.</summary>
+    public void Release()
+    {
+        Object.Transform.Changed -= _onTransformChanged;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            Colliders[i].ShapeAttached = false;
+            Colliders[i].Body = null;
+        }
+        Colliders.Clear();
+        if (Rigidbody is { } rb) Detach(rb);
+    }
+
+    /// <summary>Brings shapes, mass, material and constraints up to date with the components.</summary>
+    public void ApplySettings()
+    {
+        float friction = 0f, restitution = 0f;
+        bool anySolid = false;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.GeometryDirty)
+            {
+                if (c.ShapeAttached)
+                {
+                    Jitter.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                    c.ShapeAttached = false;
+                }
+                c.Rebuild(Scale);
+            }
+            bool solid = !c.IsTrigger;
+            if (solid && !c.ShapeAttached)
+            {
+                Jitter.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                c.ShapeAttached = true;
+            }
+            else if (!solid && c.ShapeAttached)
+            {
+                Jitter.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+                c.ShapeAttached = false;
+            }
+            _world.SetTriggerMembership(c, !solid);
+            if (solid)
+            {
+                friction = anySolid ? MathF.Max(friction, c.Friction) : c.Friction;
+                restitution = anySolid ? MathF.Max(restitution, c.Bounciness) : c.Bounciness;
+                anySolid = true;
+            }
+        }
+        Jitter.Friction = anySolid ? friction : Collider.DefaultFriction;
+        Jitter.Restitution = restitution;
+        if (Rigidbody is { } rb)
+        {
+            Jitter.SetMassInertia(rb.Mass);
+            Jitter.AffectedByGravity = rb.UseGravity;
+            var axes = ToAxes(rb.Constraints);
+            if (Jitter.AllowedMotion != axes) Jitter.AllowedMotion = axes;
+        }
+        Dirty = false;
+    }
+
+    /// <summary>Notices a scale change of the object (the shapes are then rebuilt).</summary>
+    public void CheckScale()
+    {
+        var scale = Object.Transform.LossyScale;
+        if (scale == Scale) return;
+        Scale = scale;
+        for (int i = 0; i < Colliders.Count; i++) Colliders[i].MarkGeometryDirty();
+        Dirty = true;
+    }
+
+    public void TeleportFromTransform()
+    {
+        var t = Object.Transform;
+        var p = t.Position;
+        var q = t.Rotation;
+        Jitter.Position = p.ToJ();
+        Jitter.Orientation = q.ToJ();
+        _writtenPosition = p;
+        _writtenRotation = q;
+        PoseDirty = false;
+    }
+
+    public void TeleportPosition(Vector3 p)
+    {
+        Jitter.Position = p.ToJ();
+        _writtenPosition = p;
+        var t = Object.Transform;
+        _world.WritingTransform = t;
+        try
+        {
+            t.Position = p;
+        }
+        finally
+        {
+            _world.WritingTransform = null;
+        }
+    }
+
+    public void TeleportRotation(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        Jitter.Orientation = q.ToJ();
+        _writtenRotation = q;
+        var t = Object.Transform;
+        _world.WritingTransform = t;
+        try
+        {
+            t.Rotation = q;
+        }
+        finally
+        {
+            _world.WritingTransform = null;
+        }
+    }
+
+    /// <summary>Sets up the body's motion for a fixed step of <paramref name="dt"/> seconds.</summary>
+    public void PrepareMotion(Rigidbody rb, float dt)
+    {
+        float inverseDt = 1f / dt;
+        if (rb.IsKinematic)
+        {
+            // A kinematic body moves only where it is told to, so its velocity lasts one step.
+            Jitter.Velocity = rb.HasMovePosition ? ((rb.MoveTarget - Position) * inverseDt).ToJ() : JVector.Zero;
+            Jitter.AngularVelocity = rb.HasMoveRotation
+                ? (AngularStep(Rotation, rb.MoveRotationTarget) * inverseDt).ToJ()
+                : JVector.Zero;
+            rb.PendingAcceleration = Vector3.Zero;
+            return;
+        }
+
+        var v = Velocity;
+        var w = AngularVelocity;
+        var before = v;
+        var beforeAngular = w;
+        v += rb.PendingAcceleration * dt;
+        rb.PendingAcceleration = Vector3.Zero;
+        if (rb.Drag > 0f) v *= MathF.Max(0f, 1f - rb.Drag * dt);
+        if (rb.AngularDrag > 0f) w *= MathF.Max(0f, 1f - rb.AngularDrag * dt);
+        if (rb.HasMovePosition)
+        {
+            _velocityBeforeMove = v;
+            v = (rb.MoveTarget - Position) * inverseDt;
+        }
+        if (rb.HasMoveRotation) Jitter.Orientation = rb.MoveRotationTarget.ToJ();
+        if (v != before) Jitter.Velocity = v.ToJ();
+        if (w != beforeAngular) Jitter.AngularVelocity = w.ToJ();
+    }
+
+    /// <summary>Ends a fixed step: moves land on their targets, drive velocities go.</summary>
+    public void FinishMotion(Rigidbody rb)
+    {
+        ref var data = ref Jitter.Data;
+        if (rb.IsKinematic)
+        {
+            if (rb.HasMovePosition) data.Position = rb.MoveTarget.ToJ();
+            if (rb.HasMoveRotation) data.Orientation = rb.MoveRotationTarget.ToJ();
+            if (rb.HasMovePosition) Jitter.Velocity = JVector.Zero;
+            if (rb.HasMoveRotation) Jitter.AngularVelocity = JVector.Zero;
+        }
+        else if (rb.HasMovePosition)
+        {
+            if (Vector3.DistanceSquared(Position, rb.MoveTarget) <= MoveSnapDistance * MoveSnapDistance)
+            {
+                data.Position = rb.MoveTarget.ToJ();
+            }
+            Jitter.Velocity = _velocityBeforeMove.ToJ();
+        }
+        rb.HasMovePosition = false;
+        rb.HasMoveRotation = false;
+    }
+
+    /// <summary>Copies the body's pose to the transform when the step moved it.</summary>
+    public void WriteBack()
+    {
+        var p = Position;
+        var q = Rotation;
+        if (p == _writtenPosition && q == _writtenRotation) return;
+        _writtenPosition = p;
+        _writtenRotation = q;
+        WriteTransform(p, q);
+    }
+
+    private void WriteTransform(Vector3 p, Quaternion q)
+    {
+        var t = Object.Transform;
+        _world.WritingTransform = t;
+        try
+        {
+            t.SetPositionAndRotation(p, q);
+        }
+        finally
+        {
+            _world.WritingTransform = null;
+        }
+    }
+
+    private void OnTransformChanged(Transform t)
+    {
+        if (t != _world.WritingTransform) PoseDirty = true;
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Jitter raises the event on both bodies; record it once, from the first body's side.
+        if (arbiter.Body1 == Jitter) _world.RecordContact(arbiter);
+    }
+
+    public Collider? FindSolidCollider(ulong shapeId)
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.ShapeAttached && c.Shape!.ShapeId == shapeId) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The rotation vector (axis × angle) that turns <paramref name="from"/> into <paramref name="to"/>.</summary>
+    private static Vector3 AngularStep(Quaternion from, Quaternion to)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis * (angle / sinHalf);
+    }
+
+    private static MotionAxes ToAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+}

@@ -1,0 +1,49 @@
+namespace PocketPitch.Platform;
+
+/// <summary>
+/// One fixed step: bodies catch up with their components and transforms, the world runs its substeps (each
+/// followed by the trigger sweeps), moves land on their targets, poses go back to the transforms, and the
+/// trigger entries and exits of the step are settled.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    partial void StepWorld(float dt)
+    {
+        if (_disposed || !(dt > 0f)) return;
+        int substeps = Math.Max(1, (int)MathF.Round(dt / SubstepSeconds));
+        float substep = dt / substeps;
+        _stepContactKeys.Clear();
+        PrepareBodies(dt);
+        for (int i = 0; i < substeps; i++)
+        {
+            _jitter.Step(substep, multiThread: false);
+            SweepTriggers();
+        }
+        FinishBodies();
+        ResolveTriggers();
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.PoseDirty) body.CheckScale();
+            if (body.Dirty) body.ApplySettings();
+            if (body.PoseDirty) body.TeleportFromTransform();
+            if (body.Rigidbody is { } rb) body.PrepareMotion(rb, dt);
+            body.SweepFrom = body.Jitter.Position;
+        }
+    }
+
+    private void FinishBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Rigidbody is not { } rb) continue;
+            body.FinishMotion(rb);
+            body.WriteBack();
+        }
+    }
+}
