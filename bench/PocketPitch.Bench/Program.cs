@@ -1,0 +1,19 @@
+namespace PocketPitch.Bench;
+
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/PocketPitch.Bench -- physics</c>.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string name = args.Length > 0 ? args[0] : "physics";
+        switch (name)
+        {
+            case "physics":
+                PhysicsBench.Run(args.Length > 1 && args[1] == "--quick");
+                return 0;
+            default:
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: physics");
+                return 2;
+        }
+    }
+}
