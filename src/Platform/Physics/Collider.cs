@@ -6,7 +6,8 @@ namespace PocketPitch.Platform;
 
 /// <summary>
 /// A collision volume on an object. With a <see cref="Rigidbody"/> on the same object it moves with that body;
-/// without one it is static. A trigger never pushes anything: it reports entries and exits instead. Changes
+/// without one it is static (a collider on a child of a body's object is not part of that body, so put a
+/// body's colliders on the body's own object). A trigger never pushes anything: it reports entries and exits instead. Changes
 /// of size, centre, friction, bounciness or <see cref="IsTrigger"/> take effect from the next physics step.
 /// </summary>
 public abstract class Collider : Component

@@ -66,6 +66,33 @@ internal sealed class PhysicsBody
 
     public Quaternion Rotation => Jitter.Orientation.ToNumerics();
 
+    /// <summary>The pose as the game sees it: a transform moved since the last step wins.</summary>
+    public Vector3 CurrentPosition
+    {
+        get
+        {
+            SyncPose();
+            return Position;
+        }
+    }
+
+    public Quaternion CurrentRotation
+    {
+        get
+        {
+            SyncPose();
+            return Rotation;
+        }
+    }
+
+    /// <summary>Takes over a pose given to the transform (a teleport) before the body is read or moved.</summary>
+    public void SyncPose()
+    {
+        if (!PoseDirty) return;
+        CheckScale();
+        TeleportFromTransform();
+    }
+
     public Vector3 Velocity
     {
         get => Jitter.Velocity.ToNumerics();
@@ -212,6 +239,7 @@ internal sealed class PhysicsBody
 
     public void TeleportPosition(Vector3 p)
     {
+        SyncPose();
         Jitter.Position = p.ToJ();
         _writtenPosition = p;
         var t = Object.Transform;
@@ -228,6 +256,7 @@ internal sealed class PhysicsBody
 
     public void TeleportRotation(Quaternion q)
     {
+        SyncPose();
         q = Quaternion.Normalize(q);
         Jitter.Orientation = q.ToJ();
         _writtenRotation = q;

@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < substeps; i++)
         {
             _jitter.Step(substep, multiThread: false);
-            SweepTriggers();
+            SweepTriggers(lastSubstep: i == substeps - 1);
         }
         FinishBodies();
         ResolveTriggers();
@@ -28,9 +28,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            if (body.PoseDirty) body.CheckScale();
+            body.SyncPose();
             if (body.Dirty) body.ApplySettings();
-            if (body.PoseDirty) body.TeleportFromTransform();
             if (body.Rigidbody is { } rb) body.PrepareMotion(rb, dt);
             body.SweepFrom = body.Jitter.Position;
         }

@@ -7,7 +7,7 @@ namespace PocketPitch.Platform;
 /// Triggers are ours, not Jitter's: Jitter never pairs two non-dynamic bodies (a held ball is a kinematic
 /// trigger, goal volumes are static), so after every substep each moving collider is swept from its previous
 /// to its current pose against the trigger volumes. A pair enters once when it first touches and exits
-/// when it no longer overlaps at the end of a step; a fast body passing through within one step enters and exits.
+/// when it no longer touches by the end of a step; a fast body passing through within one step enters and exits.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -16,7 +16,12 @@ public sealed partial class PhysicsWorld
         public Collider A;
         public Collider B;
         public bool Inside;
+
+        /// <summary>Touched in some substep of this step.</summary>
         public bool Touched;
+
+        /// <summary>Touched in the last substep: still inside at the end of the step.</summary>
+        public bool TouchedLast;
     }
 
     private struct TriggerEvent
@@ -29,7 +34,7 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> _pairs = new();
     private readonly List<TriggerEvent> _triggerEvents = new();
 
-    private void SweepTriggers()
+    private void SweepTriggers(bool lastSubstep)
     {
         for (int i = 0; i < _triggers.Count; i++)
         {
@@ -43,7 +48,7 @@ public sealed partial class PhysicsWorld
                 if (!triggerBody.IsMoving && !otherBody.IsMoving) continue;
                 // Two triggers meet once, from the one listed first.
                 if (other.TriggerSlot >= 0 && other.TriggerSlot < i) continue;
-                if (Touches(trigger, other)) MarkTouched(trigger, other);
+                if (Touches(trigger, other)) MarkTouched(trigger, other, lastSubstep);
             }
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].SweepFrom = _bodies[i].Jitter.Position;
@@ -80,27 +85,17 @@ public sealed partial class PhysicsWorld
                && lambda <= 1f;
     }
 
-    private static bool OverlapsNow(Collider a, Collider b)
-    {
-        var bodyA = a.Body!;
-        var bodyB = b.Body!;
-        var rotationA = bodyA.Jitter.Orientation;
-        var rotationB = bodyB.Jitter.Orientation;
-        var positionA = bodyA.Jitter.Position;
-        var positionB = bodyB.Jitter.Position;
-        return NarrowPhase.Overlap(in a.Support, in b.Support, in rotationA, in rotationB, in positionA, in positionB);
-    }
-
-    private void MarkTouched(Collider a, Collider b)
+    private void MarkTouched(Collider a, Collider b, bool lastSubstep)
     {
         int index = FindPair(a, b);
         if (index < 0)
         {
-            _pairs.Add(new TriggerPair { A = a, B = b, Touched = true });
+            _pairs.Add(new TriggerPair { A = a, B = b, Touched = true, TouchedLast = lastSubstep });
             return;
         }
         var pair = _pairs[index];
         pair.Touched = true;
+        pair.TouchedLast |= lastSubstep;
         _pairs[index] = pair;
     }
 
@@ -123,7 +118,9 @@ public sealed partial class PhysicsWorld
             var pair = _pairs[read];
             // A pair in which neither side is a trigger any more has become a solid contact: it just ends.
             if (pair.A.TriggerSlot < 0 && pair.B.TriggerSlot < 0) continue;
-            bool inside = pair.Touched && OverlapsNow(pair.A, pair.B);
+            // The last substep's sweep ends on the final pose, so touching there means inside now; a pair
+            // that only grazes keeps touching each step and so neither flickers out nor re-enters.
+            bool inside = pair.TouchedLast;
             if (!pair.Inside && pair.Touched) _triggerEvents.Add(new TriggerEvent { A = pair.A, B = pair.B, Enter = true });
             if (!inside && (pair.Inside || pair.Touched))
             {
@@ -132,6 +129,7 @@ public sealed partial class PhysicsWorld
             if (!inside) continue;
             pair.Inside = true;
             pair.Touched = false;
+            pair.TouchedLast = false;
             _pairs[write++] = pair;
         }
         _pairs.RemoveRange(write, _pairs.Count - write);

@@ -91,14 +91,14 @@ public sealed class Rigidbody : Component
     /// <summary>World position of the body; setting it teleports body and transform together.</summary>
     public Vector3 Position
     {
-        get => Body is { } b ? b.Position : Transform.Position;
+        get => Body is { } b ? b.CurrentPosition : Transform.Position;
         set { if (Body is { } b) b.TeleportPosition(value); else Transform.Position = value; }
     }
 
     /// <summary>World rotation of the body; setting it turns body and transform together.</summary>
     public Quaternion Rotation
     {
-        get => Body is { } b ? b.Rotation : Transform.Rotation;
+        get => Body is { } b ? b.CurrentRotation : Transform.Rotation;
         set { if (Body is { } b) b.TeleportRotation(value); else Transform.Rotation = value; }
     }
 

@@ -73,7 +73,7 @@ public sealed class BodyLifecycleTests
         scene.Step(10);
 
         ball.Transform.Position = new Vector3(7f, 1.2f, -3f);
-        Assert.Equal(new Vector3(7f, 1.2f, -3f), ball.Transform.Position);
+        Assert.Equal(new Vector3(7f, 1.2f, -3f), ball.Position);
         scene.Step();
         Assert.InRange(Vector3.Distance(ball.Position, new Vector3(7f, 1.2f, -3f)), 0f, 0.01f);
 
@@ -89,6 +89,25 @@ public sealed class BodyLifecycleTests
         scene.Step(100);
         Assert.InRange(ball.Position.Y, 2.35f, 2.45f);
         Assert.Equal(ball.Position, ball.Transform.Position);
+    }
+
+    [Fact]
+    public void ABodyPlacedThroughItsTransformMovesOnFromThere()
+    {
+        using var scene = new PhysicsTestScene();
+        PhysicsTestScene.Ground();
+        var character = PhysicsTestScene.Character(new Vector3(0f, 0f, 0f));
+        scene.Step(5);
+
+        // As a pooled character is placed for a match: the transform, then a move read from the body.
+        character.Transform.Position = new Vector3(0f, 0f, -30f);
+        character.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        var target = character.Position + new Vector3(0.44f, 0f, 0f);
+        character.MovePosition(target);
+        scene.Step();
+        Assert.Equal(new Vector3(0.44f, 0f, -30f), target);
+        Assert.Equal(target, character.Position);
+        Assert.True(Quaternion.Dot(MathUtil.Euler(0f, 180f, 0f), character.Rotation) > 0.99999f);
     }
 
     [Fact]

@@ -37,6 +37,22 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void BallRollingAlongATriggerFaceDoesNotFlicker()
+    {
+        using var scene = new PhysicsTestScene();
+        PhysicsTestScene.Ground();
+        // A flat volume whose top is the ground's surface: a resting ball just touches it.
+        var pad = PhysicsTestScene.StaticBox("Pad", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), trigger: true);
+        var ball = PhysicsTestScene.Ball(new Vector3(-15f, 1.2f, 0f));
+        var log = ball.GameObject.AddComponent<PhysicsRecorder>();
+        scene.Step(20);
+        ball.Velocity = new Vector3(6f, 0f, 0f);
+        scene.Step(200);
+        Assert.Equal(1, log.EnteredCount(pad));
+        Assert.Equal(0, log.ExitedCount(pad));
+    }
+
+    [Fact]
     public void TriggersNeverPush()
     {
         using var scene = new PhysicsTestScene();
