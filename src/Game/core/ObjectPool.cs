@@ -54,9 +54,8 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
     }
 
     /// <summary>
-    /// The first inactive object made for <paramref name="path"/> by this call (its physics velocity is not
-    /// touched: the engine has no rigid bodies yet), or a new inactive one. Such objects are never filed by name;
-    /// deactivating one hands it back.
+    /// The first inactive object made for <paramref name="path"/> by this call, its physics body (if any) brought
+    /// to rest, or a new inactive one. Such objects are never filed by name; deactivating one hands it back.
     /// </summary>
     public GameObject? GetObjAuto(string path)
     {
@@ -68,7 +67,10 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
         for (int i = 0; i < list.Count; i++)
         {
             var candidate = list[i];
-            if (!candidate.IsDestroyed && !candidate.ActiveSelf) return candidate;
+            if (candidate.IsDestroyed || candidate.ActiveSelf) continue;
+            var body = candidate.GetComponent<Rigidbody>();
+            if (body is not null) body.Velocity = Vector3.Zero;
+            return candidate;
         }
         var template = GetTemplate(path);
         if (template is null) return null;

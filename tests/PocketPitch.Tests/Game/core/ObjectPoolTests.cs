@@ -169,6 +169,26 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
+    public void A_reused_auto_object_is_brought_to_rest()
+    {
+        var (env, pool) = CreatePool();
+        using var _ = env;
+        env.Host.Resources.RegisterTemplate("Template/Gameplay/ball", () =>
+        {
+            var go = new GameObject("ball");
+            go.AddComponent<SphereCollider>();
+            go.AddComponent<Rigidbody>();
+            return go;
+        });
+
+        var ball = pool.GetObjAuto("Gameplay/ball")!;
+        ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 40);
+
+        Assert.Same(ball, pool.GetObjAuto("Gameplay/ball"));
+        Assert.Equal(Vector3.Zero, ball.GetComponent<Rigidbody>()!.Velocity);
+    }
+
+    [Fact]
     public void Materials_and_sprites_are_loaded_once_and_cached_by_path_and_by_pack_and_name()
     {
         var (env, pool) = CreatePool();
