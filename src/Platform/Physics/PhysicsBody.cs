@@ -9,16 +9,12 @@ namespace PocketPitch.Platform;
 /// The physics side of one scene object: a Jitter body holding the shapes of the object's solid colliders,
 /// static without a <see cref="Platform.Rigidbody"/>, dynamic or kinematic with one.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed partial class PhysicsBody
 {
-    /// <summary>A dynamic body driven by MovePosition that ends this close to its target is placed exactly on it.</summary>
-    internal const float MoveSnapDistance = 0.01f;
-
     private readonly PhysicsWorld _world;
     private readonly Action<Transform> _onTransformChanged;
     private Vector3 _writtenPosition;
     private Quaternion _writtenRotation;
-    private Vector3 _velocityBeforeMove;
 
     public PhysicsBody(PhysicsWorld world, JBody jitter, GameObject obj)
     {
@@ -272,62 +268,6 @@ internal sealed class PhysicsBody
         }
     }
 
-    /// <summary>Sets up the body's motion for a fixed step of <paramref name="dt"/> seconds.</summary>
-    public void PrepareMotion(Rigidbody rb, float dt)
-    {
-        float inverseDt = 1f / dt;
-        if (rb.IsKinematic)
-        {
-            // A kinematic body moves only where it is told to, so its velocity lasts one step.
-            Jitter.Velocity = rb.HasMovePosition ? ((rb.MoveTarget - Position) * inverseDt).ToJ() : JVector.Zero;
-            Jitter.AngularVelocity = rb.HasMoveRotation
-                ? (AngularStep(Rotation, rb.MoveRotationTarget) * inverseDt).ToJ()
-                : JVector.Zero;
-            rb.PendingAcceleration = Vector3.Zero;
-            return;
-        }
-
-        var v = Velocity;
-        var w = AngularVelocity;
-        var before = v;
-        var beforeAngular = w;
-        v += rb.PendingAcceleration * dt;
-        rb.PendingAcceleration = Vector3.Zero;
-        if (rb.Drag > 0f) v *= MathF.Max(0f, 1f - rb.Drag * dt);
-        if (rb.AngularDrag > 0f) w *= MathF.Max(0f, 1f - rb.AngularDrag * dt);
-        if (rb.HasMovePosition)
-        {
-            _velocityBeforeMove = v;
-            v = (rb.MoveTarget - Position) * inverseDt;
-        }
-        if (rb.HasMoveRotation) Jitter.Orientation = rb.MoveRotationTarget.ToJ();
-        if (v != before) Jitter.Velocity = v.ToJ();
-        if (w != beforeAngular) Jitter.AngularVelocity = w.ToJ();
-    }
-
-    /// <summary>Ends a fixed step: moves land on their targets, drive velocities go.</summary>
-    public void FinishMotion(Rigidbody rb)
-    {
-        ref var data = ref Jitter.Data;
-        if (rb.IsKinematic)
-        {
-            if (rb.HasMovePosition) data.Position = rb.MoveTarget.ToJ();
-            if (rb.HasMoveRotation) data.Orientation = rb.MoveRotationTarget.ToJ();
-            if (rb.HasMovePosition) Jitter.Velocity = JVector.Zero;
-            if (rb.HasMoveRotation) Jitter.AngularVelocity = JVector.Zero;
-        }
-        else if (rb.HasMovePosition)
-        {
-            if (Vector3.DistanceSquared(Position, rb.MoveTarget) <= MoveSnapDistance * MoveSnapDistance)
-            {
-                data.Position = rb.MoveTarget.ToJ();
-            }
-            Jitter.Velocity = _velocityBeforeMove.ToJ();
-        }
-        rb.HasMovePosition = false;
-        rb.HasMoveRotation = false;
-    }
-
     /// <summary>Copies the body's pose to the transform when the step moved it.</summary>
     public void WriteBack()
     {
@@ -372,18 +312,6 @@ internal sealed class PhysicsBody
             if (c.ShapeAttached && c.Shape!.ShapeId == shapeId) return c;
         }
         return null;
-    }
-
-    /// <summary>The rotation vector (axis × angle) that turns <paramref name="from"/> into <paramref name="to"/>.</summary>
-    private static Vector3 AngularStep(Quaternion from, Quaternion to)
-    {
-        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
-        if (delta.W < 0f) delta = -delta;
-        var axis = new Vector3(delta.X, delta.Y, delta.Z);
-        float sinHalf = axis.Length();
-        if (sinHalf < 1e-7f) return Vector3.Zero;
-        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
-        return axis * (angle / sinHalf);
     }
 
     private static MotionAxes ToAxes(RigidbodyConstraints c)
