@@ -58,6 +58,7 @@ public sealed class Host : IDisposable
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
+        Audio = new AudioSystem(this);
         Input = new InputSystem { Source = options.Input };
         Ui = new UiSystem();
         Resources = new ResourceRegistry();
@@ -81,6 +82,8 @@ public sealed class Host : IDisposable
 
     public AnimationSystem Animation { get; }
 
+    public AudioSystem Audio { get; }
+
     public InputSystem Input { get; }
 
     public UiSystem Ui { get; }
@@ -100,7 +103,7 @@ public sealed class Host : IDisposable
 
     /// <summary>
     /// One frame: sample input; the fixed steps due (FixedUpdate, physics step, contact and trigger callbacks);
-    /// Update; routines whose waits are over; tweens; animators and their events; LateUpdate; end-of-frame
+    /// Update; routines whose waits are over; tweens; animators and their events; audio; LateUpdate; end-of-frame
     /// destroys. The desktop renders after this returns.
     /// </summary>
     public void Tick(float unscaledDeltaTime)
@@ -118,6 +121,7 @@ public sealed class Host : IDisposable
         Routines.RunDue();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         Animation.Update(Time.DeltaTime);
+        Audio.Update(Time.UnscaledDeltaTime);
         Scene.RunLateUpdate();
         Scene.FlushDestroys();
     }

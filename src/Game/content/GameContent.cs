@@ -7,5 +7,6 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(resources);
         RefDataContent.Register(resources);
+        SoundContent.Register(resources);
     }
 }

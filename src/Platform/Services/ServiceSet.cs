@@ -8,4 +8,9 @@ public sealed class ServiceSet
     public IAnalytics? Analytics { get; set; }
 
     public IPlatformInfo PlatformInfo { get; set; } = new DesktopPlatformInfo();
+
+    /// <summary>Where sound goes; silent unless the desktop finds a device.</summary>
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+
+    public IHaptics Haptics { get; set; } = new DesktopHaptics();
 }
