@@ -14,7 +14,7 @@ public sealed class LocalAssetMgrTests
         { "Load_UITemplate", "mask", "Template/UI/mask|Failed Load_UITemplate from " },
         { "Load_Material", "Ball/ball3", "Materials/Ball/ball3|Failed Load_Material from " },
         { "Load_UISprite", "Emoji", "Atlas/Emoji/smile|Load_UISprite: sprite = {0}, failed!" },
-        { "Load_Music", "Music_menuBgr", "Sound/Music_menuBgr|Failed Load_Music from " },
+        { "Load_Music", "Music_missing", "Sound/Music_missing|Failed Load_Music from " },
         { "Load_Avatar", "face1", "Atlas/Avatar/face1|Failed Load_UITemplate from " },
         { "Load_Anim", "wave", "Atlas/Anim/wave|Failed Load_Anim from " },
         { "Load_RefData", "shop", "refdata/shop|Failed Load_RefData from " },
