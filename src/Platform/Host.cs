@@ -60,7 +60,7 @@ public sealed class Host : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this);
         Input = new InputSystem { Source = options.Input };
-        Ui = new UiSystem();
+        Ui = new UiSystem(this);
         Resources = new ResourceRegistry();
         Prefs = new PrefsStore(DataFolder);
     }

@@ -8,5 +8,6 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(resources);
         RefDataContent.Register(resources);
         SoundContent.Register(resources);
+        UiArt.Register(resources);
     }
 }

@@ -4,7 +4,7 @@ namespace PocketPitch.Platform;
 
 /// <summary>
 /// The UI state of one host: the live canvases in drawing order, the font metrics text is laid out with, and the
-/// sprites that rich text can show inline.
+/// sprites that rich text can show inline (registered here, or as sprites at "Inline/" + name in the resources).
 /// </summary>
 public sealed class UiSystem
 {
@@ -16,7 +16,12 @@ public sealed class UiSystem
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
 
-    internal UiSystem() { }
+    /// <summary>Resource folder where rich text looks for an inline sprite it was not given directly.</summary>
+    public const string InlineSpriteFolder = "Inline/";
+
+    private readonly Host _host;
+
+    internal UiSystem(Host host) => _host = host;
 
     /// <summary>Live canvases, lowest sort order first (the order they are drawn in); ties keep enabling order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -48,7 +53,8 @@ public sealed class UiSystem
         MeasurerVersion++;
     }
 
-    public Sprite? FindInlineSprite(string name) => _inlineSprites.TryGetValue(name, out var s) ? s : null;
+    public Sprite? FindInlineSprite(string name) =>
+        _inlineSprites.TryGetValue(name, out var s) ? s : _host.Resources.Load<Sprite>(InlineSpriteFolder + name);
 
     internal void ReportMissingSprite(string name)
     {
