@@ -19,6 +19,7 @@ public sealed class DesktopApp
     private readonly List<IRenderPass> _passes = new();
     private Fonts? _fonts;
     private PlaceholderPass? _placeholder;
+    private IAudioOutput? _audio;
     private int _frameNumber;
 
     public DesktopApp(Host host, DesktopOptions options)
@@ -42,6 +43,7 @@ public sealed class DesktopApp
         try
         {
             SetExitKey(KeyboardKey.Null);
+            _host.Services.Audio = _audio = DesktopAudio.Create(_options.Mute, _options.LogLevel);
             SetWindowMinSize(WindowSizeMemory.Minimum.Width, WindowSizeMemory.Minimum.Height);
             if (_options.Fullscreen) ToggleBorderlessWindowed();
             Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}");
@@ -55,6 +57,7 @@ public sealed class DesktopApp
             foreach (var pass in _passes) (pass as IDisposable)?.Dispose();
             _placeholder?.Dispose();
             _fonts?.Dispose();
+            _audio?.Dispose();
             CloseWindow();
         }
     }

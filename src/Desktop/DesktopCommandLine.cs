@@ -136,6 +136,12 @@ public static class DesktopCommandLine
             Description = "Let a bot play the player's side",
         };
 
+        public readonly Option<string?> ExportAudio = new("--export-audio")
+        {
+            Description = "Write every sound clip as a 16-bit WAV file into DIR and exit",
+            HelpName = "DIR",
+        };
+
         public readonly Option<bool> Version = new("--version")
         {
             Description = "Show the version and exit",
@@ -163,7 +169,8 @@ public static class DesktopCommandLine
             }
             foreach (Option option in new Option[]
                      {
-                         DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Autoplay, Version,
+                         DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Autoplay, ExportAudio,
+                         Version,
                      })
             {
                 Root.Options.Add(option);
@@ -185,6 +192,7 @@ public static class DesktopCommandLine
             FontPath = r.GetValue(Font),
             Ads = r.GetValue(Ads) ?? AdsMode.Always,
             Autoplay = r.GetValue(Autoplay),
+            ExportAudioDir = r.GetValue(ExportAudio),
         };
 
         private static int? ParseSeed(ArgumentResult r)

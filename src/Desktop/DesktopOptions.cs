@@ -51,4 +51,7 @@ public sealed record DesktopOptions
 
     /// <summary>A bot plays the player's side through the touch input.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Write every sound clip as a WAV file into this folder and exit, without opening a window.</summary>
+    public string? ExportAudioDir { get; init; }
 }

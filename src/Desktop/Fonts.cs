@@ -145,6 +145,13 @@ public sealed class Fonts : IDisposable
             Log.Warning("No TTF font found on this system; text uses raylib's built-in font");
             return (GetFontDefault(), null);
         }
+        // raylib's TTF reader trusts the table directory of the file and can read far past a file that is no
+        // font at all (a crash, depending on what lies in memory behind it), so only fonts get that far.
+        if (!HasFontHeader(file))
+        {
+            Log.Warning($"Font {file} could not be loaded; text uses raylib's built-in font");
+            return (GetFontDefault(), null);
+        }
         Font font = LoadFontEx(file, size, CodepointSet, CodepointSet.Length);
         // A missing file gives an empty font; a file raylib cannot parse gives its built-in font back.
         if (!IsFontValid(font) || IsBuiltIn(font))
@@ -156,6 +163,25 @@ public sealed class Fonts : IDisposable
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Log.Info($"Font {file} ({size} px)");
         return (font, file);
+    }
+
+    /// <summary>A TrueType or OpenType signature and a table directory that fits in the file.</summary>
+    private static bool HasFontHeader(string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            Span<byte> head = stackalloc byte[6];
+            if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return false;
+            uint tag = (uint)(head[0] << 24 | head[1] << 16 | head[2] << 8 | head[3]);
+            bool known = tag is 0x00010000u or 0x74727565u /* true */ or 0x4F54544Fu /* OTTO */;
+            int tables = head[4] << 8 | head[5];
+            return known && tables > 0 && stream.Length >= 12 + 16L * tables;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static int[] BuildCodepoints()

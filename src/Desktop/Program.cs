@@ -10,6 +10,7 @@ public static class Program
     /// <summary>Starts the game with parsed options: checks for a display, opens the data folder, runs the window.</summary>
     public static int Play(DesktopOptions options)
     {
+        if (options.ExportAudioDir is { } exportDir) return AudioExport.Run(exportDir, Console.Out, Console.Error);
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
         {

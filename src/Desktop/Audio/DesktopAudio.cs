@@ -1,4 +1,5 @@
 using PocketPitch.Platform;
+using Raylib_cs;
 
 namespace PocketPitch.Desktop;
 
@@ -7,9 +8,9 @@ public static class DesktopAudio
 {
     /// <summary>
     /// Opens the audio device unless <paramref name="mute"/> is set. Without a device the game runs silent
-    /// with one warning line; it never fails.
+    /// with one warning line; it never fails. Raylib's own log keeps the level that suits <paramref name="logLevel"/>.
     /// </summary>
-    public static IAudioOutput Create(bool mute)
+    public static IAudioOutput Create(bool mute, LogLevel logLevel = LogLevel.Info)
     {
         if (mute)
         {
@@ -18,8 +19,12 @@ public static class DesktopAudio
         }
         try
         {
-            var output = RaylibAudioOutput.TryOpen();
-            if (output is not null) return output;
+            var output = RaylibAudioOutput.TryOpen(logLevel == LogLevel.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            if (output is not null)
+            {
+                Log.Info("Audio device ready");
+                return output;
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

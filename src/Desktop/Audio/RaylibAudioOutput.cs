@@ -24,16 +24,24 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     private RaylibAudioOutput() { }
 
-    /// <summary>Opens the default device; null (device closed again) when it is not ready.</summary>
-    public static RaylibAudioOutput? TryOpen()
+    /// <summary>
+    /// Opens the default device; null when it is not ready (raylib has then released it itself). Raylib's and ALSA's own
+    /// complaints are held back while probing; raylib's log level is then set to <paramref name="traceLevel"/>.
+    /// </summary>
+    public static RaylibAudioOutput? TryOpen(TraceLogLevel traceLevel)
     {
-        InitAudioDevice();
-        if (!IsAudioDeviceReady())
+        bool quietAlsa = AlsaErrors.Silence();
+        SetTraceLogLevel(TraceLogLevel.Error);
+        try
         {
-            CloseAudioDevice();
-            return null;
+            InitAudioDevice();
         }
-        return new RaylibAudioOutput();
+        finally
+        {
+            SetTraceLogLevel(traceLevel);
+            if (quietAlsa) AlsaErrors.Restore();
+        }
+        return IsAudioDeviceReady() ? new RaylibAudioOutput() : null;
     }
 
     public bool IsAudible => !_disposed;
@@ -52,7 +60,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
             stream.Voice = id;
             stream.Music.Looping = true;
             SetMusicVolume(stream.Music, volume);
-            SeekMusicStream(stream.Music, 0f);
             PlayMusicStream(stream.Music);
             UpdateMusicStream(stream.Music);
             voice.Stream = stream;

@@ -17,16 +17,19 @@ public static class SoundContent
         foreach (var clip in library.Clips) resources.Register(ClipFolder + clip.Name, clip);
     }
 
-    /// <summary>Writes every clip as a 16-bit WAV named after it into <paramref name="directory"/>; returns the files.</summary>
-    public static IReadOnlyList<string> ExportWav(string directory)
+    /// <summary>
+    /// Writes every clip as a 16-bit WAV named after it into <paramref name="directory"/> (made if missing);
+    /// returns each file with its length in seconds.
+    /// </summary>
+    public static IReadOnlyList<(string Path, float Seconds)> ExportWav(string directory)
     {
         Directory.CreateDirectory(directory);
-        var files = new List<string>();
+        var files = new List<(string, float)>();
         foreach (var clip in SoundLibrary.Shared.Clips)
         {
             string path = Path.Combine(directory, clip.Name + ".wav");
             WavWriter.Write(path, clip);
-            files.Add(path);
+            files.Add((path, clip.Length));
         }
         return files;
     }
