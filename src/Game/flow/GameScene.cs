@@ -13,6 +13,7 @@ public static class GameScene
         root.AddComponent<Launch>();
         root.AddComponent<AnalyticsManager>();
         AddController<ObjectPool>();
+        SoundContent.AddSoundCtrl();
 
         AddController<DataCtrl>();
         AddController<RoomCtrl>();

@@ -21,6 +21,8 @@ public sealed class TestHost : IDisposable
         DataPath = dataFolder;
         Analytics = new RecordingAnalytics();
         Finger = new ScriptedFinger();
+        Audio = new SilentAudioOutput();
+        Haptics = new RecordingHaptics();
         Host = GameBootstrap.CreateHost(new HostOptions
         {
             DataFolder = DataFolder.Open(dataFolder),
@@ -31,6 +33,8 @@ public sealed class TestHost : IDisposable
                 Random = new SeededRandom(seed),
                 Analytics = Analytics,
                 PlatformInfo = new FixedPlatform(isIOS),
+                Audio = Audio,
+                Haptics = Haptics,
             },
         });
         Log = new LogCapture();
@@ -46,6 +50,10 @@ public sealed class TestHost : IDisposable
     public RecordingAnalytics Analytics { get; }
 
     public ScriptedFinger Finger { get; }
+
+    public SilentAudioOutput Audio { get; }
+
+    public RecordingHaptics Haptics { get; }
 
     public TestHost BuildScene()
     {

@@ -68,7 +68,8 @@ public sealed class StartupTests
 
         Assert.Equal(40, initFrame - FrameOf(env, "RefDataMgr Init End!!!"));
         Assert.All(pool.objectDic.Values, info => Assert.Empty(info.canUseList));
-        Assert.Equal(13, pool.objectDic.Count);
+        // The sound controller's two music tracks are taken from the pool as well.
+        Assert.Equal(13, pool.objectDic.Keys.Count(k => !k.StartsWith("Sound/", StringComparison.Ordinal)));
         Assert.DoesNotContain(env.Log.Errors(), e => e.StartsWith("Routine on", StringComparison.Ordinal));
     }
 
