@@ -67,6 +67,7 @@ public sealed class DesktopApp
     {
         _placeholder = new PlaceholderPass(fonts);
         // Passes of later features are added here, e.g. Add(new WorldPass(...)).
+        Add(new UiPass(_host, fonts));
     }
 
     private void Add(IRenderPass pass)
@@ -102,7 +103,7 @@ public sealed class DesktopApp
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
             var frame = new RenderFrame(_host, GetScreenWidth(), GetScreenHeight(), _frameNumber, dt);
-            if (_passes.Count == 0) _placeholder!.Draw(frame);
+            if (!_passes.Exists(static p => p.Layer == RenderLayer.World)) _placeholder!.Draw(frame);
             for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(frame);
             if (_host.Input.GetKeyDown(Key.F12))
             {

@@ -142,6 +142,12 @@ public static class DesktopCommandLine
             HelpName = "DIR",
         };
 
+        public readonly Option<bool> UiSample = new("--ui-sample")
+        {
+            Description = "Open the UI sample window (developer aid)",
+            Hidden = true,
+        };
+
         public readonly Option<bool> Version = new("--version")
         {
             Description = "Show the version and exit",
@@ -170,7 +176,7 @@ public static class DesktopCommandLine
             foreach (Option option in new Option[]
                      {
                          DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Autoplay, ExportAudio,
-                         Version,
+                         UiSample, Version,
                      })
             {
                 Root.Options.Add(option);
@@ -193,6 +199,7 @@ public static class DesktopCommandLine
             Ads = r.GetValue(Ads) ?? AdsMode.Always,
             Autoplay = r.GetValue(Autoplay),
             ExportAudioDir = r.GetValue(ExportAudio),
+            UiSample = r.GetValue(UiSample),
         };
 
         private static int? ParseSeed(ArgumentResult r)

@@ -54,4 +54,7 @@ public sealed record DesktopOptions
 
     /// <summary>Write every sound clip as a WAV file into this folder and exit, without opening a window.</summary>
     public string? ExportAudioDir { get; init; }
+
+    /// <summary>Developer aid: opens the UI sample window over the game.</summary>
+    public bool UiSample { get; init; }
 }

@@ -37,6 +37,7 @@ public static class Program
         try
         {
             GameBootstrap.BuildScene();
+            if (options.UiSample) UiSampleTemplate.ShowOnOwnCanvas();
             return new DesktopApp(host, options).Run();
         }
         catch (Exception e)

@@ -1,0 +1,234 @@
+using System.Numerics;
+using System.Text;
+using PocketPitch.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Transform = PocketPitch.Platform.Transform;
+using UiColor = PocketPitch.Platform.Color;
+
+namespace PocketPitch.Desktop;
+
+/// <summary>
+/// Draws the live canvases in sort order, each element after its parent and before its later siblings:
+/// images (stretched, nine-sliced or filled, from their rasterised sprites), rich text with inline sprites,
+/// the alpha of canvas groups, the look of buttons (their tint over everything below them), clipping by rect
+/// masks (scissor) and 3D objects placed under UI elements. The canvas is fitted whole into the window and
+/// centred, with bars where the window's aspect is not the canvas's; nothing of the UI is drawn in the bars.
+/// </summary>
+public sealed class UiPass : IRenderPass, IDisposable
+{
+    private const int MaxClipDepth = 16;
+
+    private readonly Host _host;
+    private readonly FontMetrics _metrics;
+    private readonly SpriteTextures _textures;
+    private readonly UiModels _models;
+    private readonly UiMesh _mesh = new();
+    private readonly Rect[] _clips = new Rect[MaxClipDepth];
+    private int _clipDepth;
+    private BlendMode _blend = BlendMode.Alpha;
+    private CanvasMapping _mapping;
+
+    public UiPass(Host host, Fonts fonts)
+    {
+        _host = host;
+        _metrics = new FontMetrics(fonts);
+        host.Ui.TextMeasurer = _metrics;
+        _textures = new SpriteTextures(host.Resources);
+        _models = new UiModels();
+    }
+
+    public RenderLayer Layer => RenderLayer.Ui;
+
+    public SpriteTextures Textures => _textures;
+
+    public void Draw(in RenderFrame frame)
+    {
+        _mapping = CanvasMapping.For(new Vector2(frame.WindowWidth, frame.WindowHeight), UiSystem.DefaultReferenceResolution);
+        _clipDepth = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var canvases = _host.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.GameObject.ActiveInHierarchy || !canvas.IsRootCanvas) continue;
+            // Nothing of a canvas reaches into the bars beside or above it.
+            if (!PushClip(canvas.RectTransform)) continue;
+            DrawNode(canvas.Transform, 1f, UiColor.White);
+            PopClip();
+        }
+        SetBlend(BlendMode.Alpha);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawNode(Transform t, float alpha, UiColor tint)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        if (t is not RectTransform rt)
+        {
+            _models.Draw(t, alpha, CurrentClip(), _mapping);
+            return;
+        }
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.Enabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        if (alpha <= 0.002f) return;
+        var button = go.GetComponent<Button>();
+        if (button is not null) tint = Graphic.Multiply(tint, button.CurrentTint);
+        var mask = go.GetComponent<RectMask>();
+        bool clipped = mask is not null && mask.Enabled;
+        if (clipped && !PushClip(rt)) return;
+
+        // A UI object carries one graphic; an image under a label on the same object would be drawn first.
+        var image = go.GetComponent<UiImage>();
+        if (image is not null && image.IsActiveAndEnabled) DrawImage(image, rt, alpha, tint);
+        var text = go.GetComponent<Text>();
+        if (text is not null && text.IsActiveAndEnabled) DrawText(text, rt, alpha, tint);
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), alpha, tint);
+        if (clipped) PopClip();
+    }
+
+    private void DrawImage(UiImage image, RectTransform rt, float alpha, UiColor tint)
+    {
+        var color = Graphic.Multiply(image.Color, tint);
+        color = color with { A = color.A * alpha };
+        if (color.A <= 0.002f) return;
+        image.PopulateMesh(_mesh);
+        if (_mesh.Vertices.Count == 0) return;
+        DrawMesh(_mesh, _textures.Get(image.Sprite), rt.LocalToWorld, color);
+    }
+
+    private void DrawMesh(UiMesh mesh, Texture2D texture, in Matrix4x4 toCanvas, UiColor color)
+    {
+        SetBlend(BlendMode.AlphaPremultiply);
+        var vertices = mesh.Vertices;
+        // Each triangle goes out as a quad with its last corner twice: rlgl keeps the texture only for quads.
+        Rlgl.CheckRenderBatchLimit(vertices.Count / 3 * 4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(Byte(color.R * color.A), Byte(color.G * color.A), Byte(color.B * color.A), Byte(color.A));
+        for (int i = 0; i + 2 < vertices.Count; i += 3)
+        {
+            Vertex(vertices[i], toCanvas);
+            Vertex(vertices[i + 1], toCanvas);
+            Vertex(vertices[i + 2], toCanvas);
+            Vertex(vertices[i + 2], toCanvas);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(in UiVertex v, in Matrix4x4 toCanvas)
+    {
+        var p = Vector3.Transform(new Vector3(v.Position, 0f), toCanvas);
+        var w = _mapping.CanvasToWindow(new Vector2(p.X, p.Y));
+        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+        Rlgl.Vertex2f(w.X, w.Y);
+    }
+
+    private void DrawText(Text text, RectTransform rt, float alpha, UiColor tint)
+    {
+        var runs = text.Layout.Runs;
+        if (runs.Count == 0) return;
+        var m = rt.LocalToWorld;
+        float scaleY = Vector3.TransformNormal(Vector3.UnitY, m).Length();
+        if (scaleY < 1e-4f) return;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            if (run.Sprite is not null)
+            {
+                var c = tint with { A = tint.A * alpha * text.Color.A };
+                _mesh.Clear();
+                _mesh.AddQuad(new Vector2(run.X, run.Top - run.Height), new Vector2(run.X + run.Width, run.Top), Vector2.Zero, Vector2.One);
+                DrawMesh(_mesh, _textures.Get(run.Sprite), m, c);
+                continue;
+            }
+            if (run.Text is null) continue;
+            var color = Graphic.Multiply(text.RunColor(run), tint);
+            color = color with { A = color.A * alpha };
+            if (color.A <= 0.002f) continue;
+            if (text.ShadowColor is { } shadow)
+            {
+                var sc = shadow with { A = shadow.A * color.A };
+                DrawGlyphs(run, m, scaleY, text.ShadowOffset, sc);
+            }
+            DrawGlyphs(run, m, scaleY, Vector2.Zero, color);
+        }
+    }
+
+    private void DrawGlyphs(in TextRun run, in Matrix4x4 m, float scaleY, Vector2 offset, UiColor color)
+    {
+        SetBlend(BlendMode.Alpha);
+        var font = _metrics.FontFor(run.Bold);
+        float pixels = run.FontSize * scaleY * _mapping.Scale;
+        var tint = ToRaylib(color);
+        float x = run.X + offset.X;
+        float top = run.Top + offset.Y;
+        foreach (var rune in run.Text.AsSpan().EnumerateRunes())
+        {
+            if (rune.Value != ' ')
+            {
+                var p = Vector3.Transform(new Vector3(x, top, 0f), m);
+                var w = _mapping.CanvasToWindow(new Vector2(p.X, p.Y));
+                DrawTextCodepoint(font, rune.Value, w, pixels, tint);
+            }
+            x += _metrics.Advance(rune.Value, run.FontSize, run.Bold);
+        }
+    }
+
+    /// <summary>Narrows the scissor to the element's bounds; false when nothing of it is visible.</summary>
+    private bool PushClip(RectTransform rt)
+    {
+        var b = rt.WorldRect;
+        var min = _mapping.CanvasToWindow(new Vector2(b.X, b.YMax));
+        var max = _mapping.CanvasToWindow(new Vector2(b.XMax, b.Y));
+        var window = Rect.FromMinMax(min, max);
+        var clip = _clipDepth > 0 ? _clips[_clipDepth - 1].Intersect(window) : window;
+        if (_clipDepth >= MaxClipDepth || clip.Width < 1f || clip.Height < 1f) return false;
+        _clips[_clipDepth++] = clip;
+        ApplyClip();
+        return true;
+    }
+
+    private void PopClip()
+    {
+        _clipDepth--;
+        ApplyClip();
+    }
+
+    private Rect? CurrentClip() => _clipDepth > 0 ? _clips[_clipDepth - 1] : null;
+
+    private void ApplyClip()
+    {
+        if (_clipDepth == 0)
+        {
+            EndScissorMode();
+            return;
+        }
+        var c = _clips[_clipDepth - 1];
+        int x0 = (int)MathF.Floor(c.X), y0 = (int)MathF.Floor(c.Y);
+        int x1 = (int)MathF.Ceiling(c.XMax), y1 = (int)MathF.Ceiling(c.YMax);
+        BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void SetBlend(BlendMode mode)
+    {
+        if (_blend == mode) return;
+        _blend = mode;
+        if (mode == BlendMode.Alpha) EndBlendMode();
+        else BeginBlendMode(mode);
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private static Raylib_cs.Color ToRaylib(UiColor c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    public void Dispose()
+    {
+        _models.Dispose();
+        _textures.Dispose();
+    }
+}

@@ -1,0 +1,78 @@
+namespace PocketPitch.Game;
+
+/// <summary>
+/// A developer window that shows the UI toolkit's pieces together: a nine-sliced panel, buttons of several
+/// colours, rich text with the coin sprite, a radial fill and the round toggle buttons. Opened with the hidden
+/// --ui-sample flag to look at the renderer.
+/// </summary>
+public static class UiSampleTemplate
+{
+    public const string Name = "UISample";
+
+    /// <summary>Shows the sample on a canvas of its own, above everything else.</summary>
+    public static GameObject ShowOnOwnCanvas()
+    {
+        var canvasObject = RectTransform.CreateObject("SampleCanvas");
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<Canvas>().SortOrder = 1000;
+        if (Engine.Ui.EventSystem is null) new GameObject("EventSystem").AddComponent<EventSystem>();
+        var sample = Build();
+        sample.Transform.SetParent(canvasObject.Transform, keepWorld: false);
+        return sample;
+    }
+
+    public static GameObject Build()
+    {
+        var root = RectTransform.CreateObject("UI_" + Name);
+        var rt = (RectTransform)root.Transform;
+        rt.SizeDelta = UiSystem.DefaultReferenceResolution;
+
+        var bg = UiBuild.Image(rt, "bg", null, Vector2.Zero, UiSystem.DefaultReferenceResolution);
+        bg.Color = Color.Hex("#2E5AA8");
+        UiBuild.Image(rt, "glow", "disc", new Vector2(0, 520), new Vector2(1500, 1500)).Color = new Color(1, 1, 1, 0.06f);
+
+        var panel = UiBuild.Image(rt, "panel", "panel_light", new Vector2(0, 30), new Vector2(940, 1300)).Transform;
+        UiBuild.Label(panel, "title", "Pocket Pitch", 88, UiBuild.Ink, new Vector2(0, 530), new Vector2(800, 110), bold: true);
+        UiBuild.Label(panel, "subtitle", "<color=#E5383B>Rich</color> <b>text</b>, <size=58>sizes</size> and <color=#2B7FE0>colours</color>",
+            46, Color.Hex("#55608A"), new Vector2(0, 440), new Vector2(820, 70));
+
+        var field = UiBuild.Image(panel, "reward", "field", new Vector2(0, 320), new Vector2(660, 124)).Transform;
+        UiBuild.Label(field, "rewardTxt", "REWARD: 40 <sprite name=coin 1_0>", 58, UiBuild.Ink, Vector2.Zero,
+            new Vector2(640, 110), bold: true);
+
+        var ringBack = UiBuild.Image(panel, "cooldown", "ring", new Vector2(-230, 70), new Vector2(280, 280));
+        ringBack.Color = new Color(0.14f, 0.19f, 0.37f, 0.14f);
+        var fill = UiBuild.Image(ringBack.Transform, "fill", "ring", Vector2.Zero, new Vector2(280, 280));
+        fill.Color = Color.Hex("#34B24F");
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.Top;
+        fill.FillAmount = 0.7f;
+        UiBuild.Label(ringBack.Transform, "txt", "70%", 64, UiBuild.Ink, Vector2.Zero, new Vector2(200, 90), bold: true);
+
+        UiBuild.Image(panel, "lock", "lock", new Vector2(90, 140), new Vector2(120, 120));
+        UiBuild.Image(panel, "upgrade", "upgrade_arrow", new Vector2(240, 140), new Vector2(120, 120));
+        UiBuild.Image(panel, "coin", "coin", new Vector2(380, 140), new Vector2(110, 110));
+        UiBuild.Label(panel, "level", "Level<size=64>12</size>", 44, UiBuild.Ink, new Vector2(235, 10), new Vector2(420, 80), bold: true);
+
+        var play = UiBuild.Button(panel, "playBtn", "button_green", new Vector2(0, -180), new Vector2(620, 172), "PLAY", 76).Transform;
+        ((RectTransform)play.Find("txt")!).AnchoredPosition = new Vector2(40, 6);
+        UiBuild.Image(play, "icon", "play", new Vector2(-150, 8), new Vector2(86, 86));
+
+        var x5 = UiBuild.Button(panel, "x5CoinBtn", "button_purple", new Vector2(-170, -385), new Vector2(430, 150), "x5", 68).Transform;
+        ((RectTransform)x5.Find("txt")!).AnchoredPosition = new Vector2(40, 6);
+        UiBuild.Image(x5, "icon", "video", new Vector2(-80, 8), new Vector2(96, 96));
+        var no = UiBuild.Button(panel, "nothankBtn", "button_grey", new Vector2(240, -385), new Vector2(300, 150), "No", 60);
+        var noText = no.Transform.Find("txt")!.GameObject.GetComponent<Text>()!;
+        noText.Color = Color.Hex("#55608A");
+        noText.ShadowColor = new Color(1, 1, 1, 0.7f);
+
+        string[] round = { "sound_on", "vibrate_on", "settings", "pause", "back" };
+        for (int i = 0; i < round.Length; i++)
+        {
+            UiBuild.Button(panel, round[i], round[i], new Vector2(-340 + i * 170, -560), new Vector2(140, 140));
+        }
+        UiBuild.Button(panel, "close", "close", new Vector2(420, 600), new Vector2(140, 140));
+        return root;
+    }
+}

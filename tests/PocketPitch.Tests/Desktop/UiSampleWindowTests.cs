@@ -1,0 +1,90 @@
+using PocketPitch.Desktop;
+using PocketPitch.Game;
+using SkiaSharp;
+
+namespace PocketPitch.Tests.Desktop;
+
+/// <summary>The UI sample window drawn by the real renderer, in a tall and in a wide window.</summary>
+public sealed class UiSampleWindowTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private static bool IsGreen((byte R, byte G, byte B, byte A) p) => p.G > 120 && p.G > p.R + 40 && p.G > p.B + 30;
+
+    private static bool IsGold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 140 && p.B < 110;
+
+    private PngImage Shoot(params string[] extra)
+    {
+        string shot = _dir.File($"shot{Guid.NewGuid():N}.png");
+        var run = PocketPitchProcess.Run(["--ui-sample", "--exit-after", "2", "--screenshot", shot, "--data-dir", _dir.Path, .. extra]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
+        Assert.Contains("UI art: ", run.Stderr);
+        return PngImage.Load(shot);
+    }
+
+    [DisplayFact]
+    public void The_sample_shows_its_button_radial_fill_and_inline_coin_at_540_by_960()
+    {
+        var png = Shoot("--size", "540x960");
+
+        // Canvas units are half a pixel here; the canvas centre is the window centre.
+        Assert.True(IsGreen(png.GetPixel(145, 555)), $"PLAY button body {png.GetPixel(145, 555)}");
+        // The ring's fill runs clockwise from the top over 70 %: its right side is filled, its left is not.
+        Assert.True(IsGreen(png.GetPixel(213, 430)), $"filled part of the ring {png.GetPixel(213, 430)}");
+        Assert.False(IsGreen(png.GetPixel(97, 430)), $"empty part of the ring {png.GetPixel(97, 430)}");
+        int gold = 0;
+        for (int y = 276; y < 334; y++)
+            for (int x = 270; x < 435; x++)
+                if (IsGold(png.GetPixel(x, y))) gold++;
+        Assert.True(gold > 60, $"{gold} gold pixels of the inline coin in the reward line");
+    }
+
+    [DisplayFact]
+    public void A_wide_window_letterboxes_the_canvas_and_keeps_the_ui_out_of_the_bars()
+    {
+        var png = Shoot("--size", "1280x720");
+
+        // 720 / 1920 = 0.375 pixels per canvas unit: the canvas is 405 wide, from x 437.5 to 842.5.
+        Assert.True(IsGreen(png.GetPixel(546, 416)), $"PLAY button body {png.GetPixel(546, 416)}");
+        var canvasBackground = png.GetPixel(640, 12);
+        Assert.True(canvasBackground.B > 150 && canvasBackground.B > canvasBackground.G, $"canvas background {canvasBackground}");
+        for (int y = 12; y < 720; y += 100)
+        {
+            var left = png.GetPixel(300, y);
+            var right = png.GetPixel(1000, y);
+            Assert.False(left.B > 150 && left.B > left.G, $"left bar at y {y} shows UI: {left}");
+            Assert.False(right.B > 150 && right.B > right.G, $"right bar at y {y} shows UI: {right}");
+        }
+    }
+}
+
+/// <summary>The SVG art rasterises with the pinned native library, without a window.</summary>
+public sealed class SvgRasterTests
+{
+    [Fact]
+    public void The_coin_rasterises_gold_in_the_middle_and_clear_in_the_corners()
+    {
+        using var stream = typeof(UiArt).Assembly.GetManifestResourceStream("art/ui/coin.svg")!;
+        string svg = new StreamReader(stream).ReadToEnd();
+
+        using var bitmap = SvgRaster.Rasterize(svg, 2f, "coin");
+
+        Assert.NotNull(bitmap);
+        Assert.True((256, 256) == (bitmap.Width, bitmap.Height), $"{bitmap.Width}x{bitmap.Height}");
+        Assert.Equal(SKAlphaType.Premul, bitmap.AlphaType);
+        var middle = bitmap.GetPixel(128, 30);
+        Assert.True(middle.Red > 200 && middle.Green > 140 && middle.Blue < middle.Green - 40 && middle.Alpha == 255, $"middle {middle}");
+        Assert.Equal(0, bitmap.GetPixel(2, 2).Alpha);
+    }
+
+    [Theory]
+    [InlineData("not svg at all")]
+    [InlineData("<html><body/></html>")]
+    [InlineData("")]
+    public void Text_that_is_no_svg_gives_no_bitmap(string svg)
+    {
+        Assert.Null(SvgRaster.Rasterize(svg, 1f, "broken"));
+    }
+}
