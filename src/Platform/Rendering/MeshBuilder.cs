@@ -231,6 +231,53 @@ public sealed class MeshBuilder
     public Mesh Build(string name) =>
         new(name, _vertices.ToArray(), _normals.ToArray(), _uvs.ToArray(), _colors.ToArray(), _indices.ToArray());
 
+    /// <summary>
+    /// Like <see cref="Build"/>, but splits the triangles into as many meshes as the renderer's vertex limit needs
+    /// (a whole crowd, say). Each triangle keeps its vertices together in one part.
+    /// </summary>
+    public IReadOnlyList<Mesh> BuildParts(string name, int maxVertices = Mesh.MaxVertices)
+    {
+        if (_vertices.Count <= maxVertices) return new[] { Build(name) };
+        var parts = new List<Mesh>();
+        var remap = new Dictionary<int, int>();
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var c = new List<Color>();
+        var idx = new List<int>();
+        void Flush()
+        {
+            if (idx.Count == 0) return;
+            parts.Add(new Mesh($"{name} {parts.Count}", v.ToArray(), n.ToArray(), uv.ToArray(), c.ToArray(), idx.ToArray()));
+            remap.Clear();
+            v.Clear();
+            n.Clear();
+            uv.Clear();
+            c.Clear();
+            idx.Clear();
+        }
+        for (int t = 0; t < _indices.Count; t += 3)
+        {
+            if (v.Count + 3 > maxVertices) Flush();
+            for (int k = 0; k < 3; k++)
+            {
+                int source = _indices[t + k];
+                if (!remap.TryGetValue(source, out int target))
+                {
+                    target = v.Count;
+                    remap[source] = target;
+                    v.Add(_vertices[source]);
+                    n.Add(_normals[source]);
+                    uv.Add(_uvs[source]);
+                    c.Add(_colors[source]);
+                }
+                idx.Add(target);
+            }
+        }
+        Flush();
+        return parts;
+    }
+
     /// <summary>The rotation that turns +y onto <paramref name="up"/>.</summary>
     public static Quaternion RotationFromUp(Vector3 up)
     {

@@ -92,6 +92,9 @@ public sealed class ParticleSystem : Renderer
 
     public Color StartColor2 { get; set; } = Color.White;
 
+    /// <summary>When set, each particle starts with one of these colours instead (confetti).</summary>
+    public Color[]? StartPalette { get; set; }
+
     /// <summary>Initial spin in degrees.</summary>
     public MinMax StartRotation { get; set; } = new(0f, 0f);
 
@@ -291,7 +294,9 @@ public sealed class ParticleSystem : Renderer
             direction = Transform.TransformDirection(direction);
         }
         float life = MathF.Max(1e-3f, StartLifetime.Draw(random));
-        var color = StartColor == StartColor2 ? StartColor : Color.LerpUnclamped(StartColor, StartColor2, random.Value);
+        var palette = StartPalette;
+        var color = palette is { Length: > 0 } ? palette[random.Range(0, palette.Length)]
+            : StartColor == StartColor2 ? StartColor : Color.LerpUnclamped(StartColor, StartColor2, random.Value);
         float size = StartSize.Draw(random);
         _particles[_count++] = new Particle
         {

@@ -3,7 +3,7 @@ namespace PocketPitch.Platform;
 /// <summary>A component the world renderer draws; a disabled renderer or an inactive object draws nothing.</summary>
 public abstract class Renderer : Component
 {
-    /// <summary>Drawing order among see-through things at the same distance (higher draws later, on top).</summary>
+    /// <summary>Drawing order among see-through things: a higher order draws later (on top); equal orders go back to front.</summary>
     public int SortingOrder { get; set; }
 }
 

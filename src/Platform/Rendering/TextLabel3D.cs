@@ -10,9 +10,9 @@ public enum TextAlignment
 }
 
 /// <summary>
-/// Rich text in the world (score boards, floating coin labels): the tags &lt;color=#RRGGBB&gt;, &lt;b&gt; and
-/// &lt;size=N&gt; (N in percent of <see cref="FontSize"/>) are understood. The text lies in its object's xy
-/// plane, read from the -z side, centred on the object unless aligned otherwise; or it faces the camera.
+/// Rich text in the world (score boards, floating coin labels), in the markup of <see cref="RichText"/>:
+/// &lt;color&gt;, &lt;b&gt; and &lt;size&gt; (world units, or a percentage of <see cref="FontSize"/>). The text
+/// lies in its object's xy plane, read from the -z side, placed by its pivot; or it faces the camera.
 /// </summary>
 public sealed class TextLabel3D : Renderer
 {
@@ -48,6 +48,12 @@ public sealed class TextLabel3D : Renderer
 
     /// <summary>Placement of the text block relative to the object, in units of the block's size (0.5 = centred).</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// An optional material the label fades with: at a "_DissolveValue" of 1 it is gone, as the surfaces drawn
+    /// with that material are (a score board dissolving with its pitch).
+    /// </summary>
+    public Material? Material { get; set; }
 
     /// <summary>Raised whenever the text changes, so the renderer lays it out again only then.</summary>
     public int Version { get; private set; }
