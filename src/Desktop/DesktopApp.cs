@@ -67,6 +67,7 @@ public sealed class DesktopApp
     {
         _placeholder = new PlaceholderPass(fonts);
         // Passes of later features are added here, e.g. Add(new WorldPass(...)).
+        Add(new WorldPass(_host, fonts));
         Add(new UiPass(_host, fonts));
     }
 
