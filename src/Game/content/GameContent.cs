@@ -9,5 +9,6 @@ public static class GameContent
         RefDataContent.Register(resources);
         SoundContent.Register(resources);
         UiArt.Register(resources);
+        WorldContent.Register(resources);
     }
 }

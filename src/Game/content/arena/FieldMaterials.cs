@@ -1,0 +1,48 @@
+namespace PocketPitch.Game;
+
+/// <summary>The materials of one field object, one per surface; all of them take part in its dissolve.</summary>
+public static class FieldMaterials
+{
+    public static Dictionary<FieldSurface, Material> Create(FieldLook look)
+    {
+        var edge = look.DissolveEdge;
+        Material Make(string name, ShaderKind kind, Color color)
+        {
+            var m = new Material(look.Name + " " + name, kind) { Color = color };
+            m.SetFloat(Material.DissolveValue, 0f);
+            m.SetColor(Material.EdgeColor, edge);
+            return m;
+        }
+
+        var lines = Make("lines", ShaderKind.Dissolve, look.LineColor);
+        lines.Emission = look.LineEmission;
+        var boards = Make("boards", ShaderKind.Dissolve, Color.White);
+        boards.Emission = look.BoardEmission;
+        var net = Make("net", ShaderKind.Transparent, new Color(1f, 1f, 1f, 0.85f));
+        net.Texture = FieldTemplates.NetTexture;
+        net.TextureScale = new Vector2(1f / 1.1f, 1f / 1.1f);
+        net.DoubleSided = true;
+        var frame = Make("frame", ShaderKind.Dissolve, Color.White);
+        frame.Emission = new Color(0.08f, 0.08f, 0.08f);
+        var screen = Make("screen", ShaderKind.Dissolve, Color.White);
+        screen.Emission = new Color(0.1f, 0.1f, 0.12f);
+        var glow = Make("glow", ShaderKind.Unlit, Color.White);
+        glow.Emission = new Color(0.4f, 0.4f, 0.35f);
+        var beams = Make("beams", ShaderKind.Additive, Color.White);
+        beams.DoubleSided = true;
+        return new Dictionary<FieldSurface, Material>
+        {
+            [FieldSurface.Grass] = Make("grass", ShaderKind.Dissolve, Color.White),
+            [FieldSurface.Lines] = lines,
+            [FieldSurface.Boards] = boards,
+            [FieldSurface.Frame] = frame,
+            [FieldSurface.Net] = net,
+            [FieldSurface.Stands] = Make("stands", ShaderKind.Dissolve, look.CrowdTint),
+            [FieldSurface.Crowd] = Make("crowd", ShaderKind.Dissolve, look.CrowdTint),
+            [FieldSurface.Props] = Make("props", ShaderKind.Dissolve, Color.White),
+            [FieldSurface.Screen] = screen,
+            [FieldSurface.Glow] = glow,
+            [FieldSurface.Beams] = beams,
+        };
+    }
+}
