@@ -17,6 +17,10 @@ public static class GameScene
 
         AddController<DataCtrl>();
         AddController<RoomCtrl>();
+        AddController<SceneCtrl>();
+        AddController<GameplayCtrl>();
+        CameraRig.Build();
+        AddController<EmojiCtrl>();
         return root;
     }
 

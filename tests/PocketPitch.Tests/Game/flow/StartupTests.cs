@@ -68,8 +68,8 @@ public sealed class StartupTests
 
         Assert.Equal(40, initFrame - FrameOf(env, "RefDataMgr Init End!!!"));
         Assert.All(pool.objectDic.Values, info => Assert.Empty(info.canUseList));
-        // The sound controller's two music tracks are taken from the pool as well.
-        Assert.Equal(13, pool.objectDic.Keys.Count(k => !k.StartsWith("Sound/", StringComparison.Ordinal)));
+        // Sound, the pitch and the match objects come from the pool too; the warm-up asked for the 13 models.
+        Assert.Equal(13, pool.objectDic.Keys.Count(k => k.StartsWith("Gameplay/Skin/", StringComparison.Ordinal) || k == "Gameplay/ballUI"));
         Assert.DoesNotContain(env.Log.Errors(), e => e.StartsWith("Routine on", StringComparison.Ordinal));
     }
 

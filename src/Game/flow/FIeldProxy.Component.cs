@@ -1,0 +1,50 @@
+namespace PocketPitch.Game;
+
+/// <summary>
+/// Sits on every field template and drives the dissolve of its materials ("_DissolveValue": 0 solid, 1 gone):
+/// the field dissolves away or materialises over 0.75 s. The materials are left solid when the field goes.
+/// </summary>
+public sealed class FIeldProxy : Component
+{
+    public const string DissolveParameter = "_DissolveValue";
+
+    public Material[] dissovelMats = Array.Empty<Material>();
+
+    /// <summary>Part of the template data; the game does not use them.</summary>
+    public Material[] fadeMats = Array.Empty<Material>();
+
+    private Tween _tween;
+
+    /// <summary>The value the running dissolve tween writes.</summary>
+    public float DissovelValue { get; set; }
+
+    /// <summary>Part of the template data; the game does not use it.</summary>
+    public float FadeValue { get; set; }
+
+    /// <summary>Writes <paramref name="endV"/> into every dissolve material at once.</summary>
+    public void Init(float endV)
+    {
+        for (int i = 0; i < dissovelMats.Length; i++) dissovelMats[i].SetFloat(DissolveParameter, endV);
+    }
+
+    /// <summary>From solid to gone.</summary>
+    public void Dissovel() => Run(0f, 1f);
+
+    /// <summary>From gone to solid.</summary>
+    public void Sovel() => Run(1f, 0f);
+
+    protected override void OnDestroy()
+    {
+        _tween.Kill();
+        Init(0f);
+    }
+
+    private void Run(float from, float to)
+    {
+        if (dissovelMats.Length == 0) return;
+        Init(from);
+        DissovelValue = from;
+        _tween = Tweens.To(this, static f => f.DissovelValue, static (f, v) => f.DissovelValue = v, to, 0.75f)
+            .OnUpdate(() => Init(DissovelValue));
+    }
+}
