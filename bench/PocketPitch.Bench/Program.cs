@@ -11,8 +11,11 @@ public static class Program
             case "physics":
                 PhysicsBench.Run(args.Length > 1 && args[1] == "--quick");
                 return 0;
+            case "sound":
+                SoundBench.Run(args.Length > 1 && args[1] == "--quick");
+                return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: physics");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: physics, sound");
                 return 2;
         }
     }

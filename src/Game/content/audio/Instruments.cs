@@ -244,14 +244,14 @@ internal static class Instruments
         }
     }
 
-    /// <summary>A hand clap: three quick noise bursts and a short tail.</summary>
+    /// <summary>A hand clap: three quick bursts of band-passed noise and a short tail.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Clap(Span<float> output, float velocity, ref NoiseSource noise)
     {
         int length = ClapLength;
         int burst = Synth.Samples(0.011f);
-        float low = 0f, tail = 1f, tailFall = Synth.DecayPerSample(18f);
-        float a = Synth.LowPassCoefficient(2600f);
+        float low = 0f, lower = 0f, tail = 1f, tailFall = Synth.DecayPerSample(18f);
+        float a = Synth.LowPassCoefficient(2600f), b = Synth.LowPassCoefficient(700f);
         for (int i = 0; i < length; i++)
         {
             float env;
@@ -268,8 +268,10 @@ internal static class Instruments
                 tail *= tailFall;
             }
             float n = noise.Next();
+            // Noise between about 0.7 and 2.6 kHz: the body of a clap without the hiss of a cymbal.
             low += a * (n - low);
-            output[i] = (n - low) * env * ramp * Tail(i, length) * velocity;
+            lower += b * (n - lower);
+            output[i] = (low - lower) * 2f * env * ramp * Tail(i, length) * velocity;
         }
     }
 
