@@ -37,7 +37,7 @@ public static class Program
         try
         {
             GameBootstrap.BuildScene();
-            if (options.UiSample) UiSampleTemplate.ShowOnOwnCanvas();
+            if (options.UiSample) WindowMgr.Instance.OpenWindow<UISample>();
             return new DesktopApp(host, options).Run();
         }
         catch (Exception e)

@@ -10,5 +10,6 @@ public static class GameContent
         SoundContent.Register(resources);
         UiArt.Register(resources);
         WorldContent.Register(resources);
+        UiRootContent.Register(resources);
     }
 }

@@ -2,24 +2,13 @@ namespace PocketPitch.Game;
 
 /// <summary>
 /// A developer window that shows the UI toolkit's pieces together: a nine-sliced panel, buttons of several
-/// colours, rich text with the coin sprite, a radial fill and the round toggle buttons. Opened with the hidden
-/// --ui-sample flag to look at the renderer.
+/// colours, rich text with the coin sprite, a radial fill and the round toggle buttons, over the dimming mask.
+/// It pops in and out (scale and alpha) and closes on a touch beside the panel. The hidden --ui-sample flag
+/// opens it to look at the renderer.
 /// </summary>
 public static class UiSampleTemplate
 {
     public const string Name = "UISample";
-
-    /// <summary>Shows the sample on a canvas of its own, above everything else.</summary>
-    public static GameObject ShowOnOwnCanvas()
-    {
-        var canvasObject = RectTransform.CreateObject("SampleCanvas");
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<Canvas>().SortOrder = 1000;
-        if (Engine.Ui.EventSystem is null) new GameObject("EventSystem").AddComponent<EventSystem>();
-        var sample = Build();
-        sample.Transform.SetParent(canvasObject.Transform, keepWorld: false);
-        return sample;
-    }
 
     public static GameObject Build()
     {
@@ -27,9 +16,12 @@ public static class UiSampleTemplate
         var rt = (RectTransform)root.Transform;
         rt.SizeDelta = UiSystem.DefaultReferenceResolution;
 
-        var bg = UiBuild.Image(rt, "bg", null, Vector2.Zero, UiSystem.DefaultReferenceResolution);
-        bg.Color = Color.Hex("#2E5AA8");
-        UiBuild.Image(rt, "glow", "disc", new Vector2(0, 520), new Vector2(1500, 1500)).Color = new Color(1, 1, 1, 0.06f);
+        var info = root.AddComponent<WindowInfo>();
+        info.animType = OpenAnimType.ScaleAndAlpha;
+        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
+        info.mask = true;
+        info.closeOnEmpty = true;
+        root.AddComponent<UISample>();
 
         var panel = UiBuild.Image(rt, "panel", "panel_light", new Vector2(0, 30), new Vector2(940, 1300)).Transform;
         UiBuild.Label(panel, "title", "Pocket Pitch", 88, UiBuild.Ink, new Vector2(0, 530), new Vector2(800, 110), bold: true);

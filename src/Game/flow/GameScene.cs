@@ -21,6 +21,7 @@ public static class GameScene
         AddController<GameplayCtrl>();
         CameraRig.Build();
         AddController<EmojiCtrl>();
+        UiRootContent.AddUiRoot();
         return root;
     }
 

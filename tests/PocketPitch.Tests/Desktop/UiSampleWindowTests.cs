@@ -13,6 +13,8 @@ public sealed class UiSampleWindowTests : IDisposable
 
     private static bool IsGreen((byte R, byte G, byte B, byte A) p) => p.G > 120 && p.G > p.R + 40 && p.G > p.B + 30;
 
+    private static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
+
     private static bool IsGold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 140 && p.B < 110;
 
     private PngImage Shoot(params string[] extra)
@@ -48,14 +50,13 @@ public sealed class UiSampleWindowTests : IDisposable
 
         // 720 / 1920 = 0.375 pixels per canvas unit: the canvas is 405 wide, from x 437.5 to 842.5.
         Assert.True(IsGreen(png.GetPixel(546, 416)), $"PLAY button body {png.GetPixel(546, 416)}");
-        var canvasBackground = png.GetPixel(640, 12);
-        Assert.True(canvasBackground.B > 150 && canvasBackground.B > canvasBackground.G, $"canvas background {canvasBackground}");
+        // The window's dimming mask covers the canvas and stops at its edges: just inside is dark, just outside is not.
         for (int y = 12; y < 720; y += 100)
         {
-            var left = png.GetPixel(300, y);
-            var right = png.GetPixel(1000, y);
-            Assert.False(left.B > 150 && left.B > left.G, $"left bar at y {y} shows UI: {left}");
-            Assert.False(right.B > 150 && right.B > right.G, $"right bar at y {y} shows UI: {right}");
+            int inside = Brightness(png.GetPixel(450, y)), outside = Brightness(png.GetPixel(425, y));
+            int insideRight = Brightness(png.GetPixel(830, y)), outsideRight = Brightness(png.GetPixel(855, y));
+            Assert.True(inside * 1.6 < outside, $"left edge at y {y}: {inside} inside, {outside} in the bar");
+            Assert.True(insideRight * 1.6 < outsideRight, $"right edge at y {y}: {insideRight} inside, {outsideRight} in the bar");
         }
     }
 }
