@@ -37,6 +37,7 @@ public static class UiRootContent
         camera.Depth = 1f;
         camera.Enabled = false;
         root.uiCamera = camera;
+        root.MainCamera();
 
         root.normalCanvas = AddCanvas(go.Transform, "NormalCanvas", 0);
         root.modalCanvas = AddCanvas(go.Transform, "ModalCanvas", 100);

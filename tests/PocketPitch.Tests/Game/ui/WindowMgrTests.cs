@@ -110,11 +110,14 @@ public sealed class WindowMgrTests
     public void A_modal_window_turns_the_world_camera_off_and_only_another_open_turns_it_back_on()
     {
         using var test = Start();
-        var world = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         Register<WinModal>(test, i => i.windowType = WindowType.Modal);
         Register<WinA>(test);
         var root = UIRootTwoD.Instance!;
+        var world = root.mainCamera!;
+        Assert.True(world.CompareTag(Camera.MainCameraTag));
+        Assert.NotSame(root.uiCamera, world);
         Assert.False(root.uiCamera!.Enabled);
+        Assert.True(world.Enabled);
 
         WindowMgr.Instance.OpenWindow<WinModal>();
         Assert.True(root.uiCamera.Enabled);
