@@ -35,7 +35,7 @@ public sealed class UiPass : IRenderPass, IDisposable
         _metrics = new FontMetrics(fonts);
         host.Ui.TextMeasurer = _metrics;
         _textures = new SpriteTextures(host.Resources);
-        _models = new UiModels();
+        _models = new UiModels(host.Resources);
     }
 
     public RenderLayer Layer => RenderLayer.Ui;
@@ -69,7 +69,7 @@ public sealed class UiPass : IRenderPass, IDisposable
         if (!go.ActiveInHierarchy) return;
         if (t is not RectTransform rt)
         {
-            _models.Draw(t, alpha, CurrentClip(), _mapping);
+            DrawModel(t, alpha);
             return;
         }
         var group = go.GetComponent<CanvasGroup>();
@@ -179,6 +179,18 @@ public sealed class UiPass : IRenderPass, IDisposable
         }
     }
 
+    /// <summary>A 3D object under a UI element: rendered on its own (no clip there), then laid on under the clip.</summary>
+    private void DrawModel(Transform t, float alpha)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_clipDepth > 0) EndScissorMode();
+        bool drawn = _models.Render(t, _mapping);
+        if (_clipDepth > 0) ApplyClip();
+        if (!drawn) return;
+        SetBlend(BlendMode.AlphaPremultiply);
+        _models.Composite(alpha);
+    }
+
     /// <summary>Narrows the scissor to the element's bounds; false when nothing of it is visible.</summary>
     private bool PushClip(RectTransform rt)
     {
@@ -198,8 +210,6 @@ public sealed class UiPass : IRenderPass, IDisposable
         _clipDepth--;
         ApplyClip();
     }
-
-    private Rect? CurrentClip() => _clipDepth > 0 ? _clips[_clipDepth - 1] : null;
 
     private void ApplyClip()
     {

@@ -2,13 +2,24 @@ namespace PocketPitch.Game;
 
 /// <summary>
 /// A developer window that shows the UI toolkit's pieces together: a nine-sliced panel, buttons of several
-/// colours, rich text with the coin sprite, a radial fill and the round toggle buttons, over the dimming mask.
+/// colours, rich text with the coin sprite, a radial fill, 3D models in a clipped slot and the round toggle
+/// buttons, over the dimming mask.
 /// It pops in and out (scale and alpha) and closes on a touch beside the panel. The hidden --ui-sample flag
 /// opens it to look at the renderer.
 /// </summary>
 public static class UiSampleTemplate
 {
     public const string Name = "UISample";
+
+    private static void AddModel(Transform parent, string name, Mesh mesh, Color color, Vector3 position, float scale)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, keepWorld: false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = new Vector3(scale);
+        go.Transform.LocalEulerAngles = new Vector3(-20, 35, 0);
+        go.AddComponent<MeshRenderer>().Set(mesh, new Material("Sample" + name) { Color = color });
+    }
 
     public static GameObject Build()
     {
@@ -42,10 +53,14 @@ public static class UiSampleTemplate
         fill.FillAmount = 0.7f;
         UiBuild.Label(ringBack.Transform, "txt", "70%", 64, UiBuild.Ink, Vector2.Zero, new Vector2(200, 90), bold: true);
 
-        UiBuild.Image(panel, "lock", "lock", new Vector2(90, 140), new Vector2(120, 120));
-        UiBuild.Image(panel, "upgrade", "upgrade_arrow", new Vector2(240, 140), new Vector2(120, 120));
-        UiBuild.Image(panel, "coin", "coin", new Vector2(380, 140), new Vector2(110, 110));
-        UiBuild.Label(panel, "level", "Level<size=64>12</size>", 44, UiBuild.Ink, new Vector2(235, 10), new Vector2(420, 80), bold: true);
+        UiBuild.Image(panel, "lock", "lock", new Vector2(90, 170), new Vector2(120, 120));
+        UiBuild.Image(panel, "upgrade", "upgrade_arrow", new Vector2(240, 170), new Vector2(120, 120));
+        UiBuild.Image(panel, "coin", "coin", new Vector2(380, 170), new Vector2(110, 110));
+        // 3D models in a clipped slot: a turning cube, and a ball that pokes out past the slot's edge and is cut.
+        var slot = UiBuild.Image(panel, "preview", "field", new Vector2(235, 0), new Vector2(400, 170)).Transform;
+        slot.GameObject.AddComponent<RectMask>();
+        AddModel(slot, "cube", Meshes.Box, Color.Hex("#2B7FE0"), new Vector3(-90, 0, -120), 90f);
+        AddModel(slot, "ball", Meshes.Sphere, Color.Hex("#FF8A1F"), new Vector3(150, 10, -120), 150f);
 
         var play = UiBuild.Button(panel, "playBtn", "button_green", new Vector2(0, -180), new Vector2(620, 172), "PLAY", 76).Transform;
         ((RectTransform)play.Find("txt")!).AnchoredPosition = new Vector2(40, 6);

@@ -2,7 +2,8 @@ namespace PocketPitch.Game;
 
 /// <summary>
 /// The developer sample window (see <see cref="UiSampleTemplate"/>): its close button and an empty touch close
-/// it, the sound and vibration buttons swap their looks, and the x5 button runs the radial fill once round.
+/// it, the sound and vibration buttons swap their looks, the x5 button runs the radial fill once round, and the
+/// cube in the preview slot turns.
 /// </summary>
 public sealed class UISample : BaseWindowWrapper<UISample>
 {
@@ -11,6 +12,7 @@ public sealed class UISample : BaseWindowWrapper<UISample>
     private Button? vibrateBtn;
     private Button? x5CoinBtn;
     private Image? fill;
+    private Transform? cube;
     private bool soundOff;
     private bool vibrateOff;
 
@@ -21,10 +23,16 @@ public sealed class UISample : BaseWindowWrapper<UISample>
         vibrateBtn = Util.GetChildControl<Button>(GameObject, "panel/vibrate_on");
         x5CoinBtn = Util.GetChildControl<Button>(GameObject, "panel/x5CoinBtn");
         fill = Util.GetChildControl<Image>(GameObject, "panel/cooldown/fill");
+        cube = Util.GetChildControl<Transform>(GameObject, "panel/preview/cube");
         closeBtn?.OnClick.AddListener(CloseWindow);
         soundBtn?.OnClick.AddListener(SoundOnClick);
         vibrateBtn?.OnClick.AddListener(VibrateOnClick);
         x5CoinBtn?.OnClick.AddListener(X5OnClick);
+    }
+
+    protected override void Update()
+    {
+        if (cube is not null) cube.LocalRotation = MathUtil.Euler(-20f, 35f + Engine.Time.UnscaledTime * 60f, 0f);
     }
 
     private void SoundOnClick()
