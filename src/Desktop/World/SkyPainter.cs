@@ -31,11 +31,11 @@ internal sealed class SkyPainter
         }
     }
 
-    public void Paint(Skybox sky, PlatformCamera camera, int width, int height, float aspect)
+    public void Paint(Skybox sky, PlatformCamera camera, float fieldOfView, int width, int height, float aspect)
     {
         var rot = camera.Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float tanHalf = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
         // Screen height of the horizon: a camera pitched down sees it above the middle.
         float pitchDown = MathF.Asin(Math.Clamp(-forward.Y, -0.999f, 0.999f));
         float ndc = camera.Orthographic ? 0f : MathF.Tan(pitchDown) / tanHalf;

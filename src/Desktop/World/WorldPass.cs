@@ -64,10 +64,10 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         _camRight = Vector3.Transform(Vector3.UnitX, rot);
 
         ClearBackground(Quads.ToRay(camera.BackgroundColor));
-        if (_list.Sky is { } sky) _sky.Paint(sky, camera, frame.WindowWidth, frame.WindowHeight, aspect);
+        if (_list.Sky is { } sky) _sky.Paint(sky, camera, VerticalFieldOfView(camera.FieldOfView, aspect), frame.WindowWidth, frame.WindowHeight, aspect);
 
         var view = new Camera3D(Quads.Mirror(_eye), Quads.Mirror(_eye + _camForward), Quads.Mirror(_camUp),
-            camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            camera.Orthographic ? camera.OrthographicSize * 2f : VerticalFieldOfView(camera.FieldOfView, aspect),
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -88,6 +88,19 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// The camera's field of view, widened on a window narrower than the portrait canvas so the picture keeps
+    /// at least the width the scene was framed for.
+    /// </summary>
+    public static float VerticalFieldOfView(float fieldOfView, float aspect)
+    {
+        if (aspect >= PortraitAspect) return fieldOfView;
+        float half = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad) * PortraitAspect / aspect;
+        return 2f * MathF.Atan(half) * MathUtil.Rad2Deg;
+    }
+
+    private const float PortraitAspect = RenderFrame.CanvasReferenceWidth / RenderFrame.CanvasReferenceHeight;
 
     private void SetFrameLighting()
     {
@@ -170,7 +183,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         var trails = _list.Trails;
         for (int i = 0; i < trails.Count; i++)
             _seeThrough.Add(new SeeThrough(SeeThroughKind.Trail, i, Distance(trails[i].Transform.Position), trails[i].SortingOrder));
-        _seeThrough.Sort(SeeThroughOrder.Instance);
+        _seeThrough.Sort(SeeThroughOrder);
 
         for (int i = 0; i < _seeThrough.Count; i++)
         {
@@ -413,8 +426,11 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        // The shader and white texture are unloaded above; hand the material back its defaults before freeing it.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        UnloadMaterial(_material);
         _shader.Dispose();
-        _material.Shader = default;
     }
 
     private enum SeeThroughKind : byte
@@ -428,15 +444,8 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
 
     private readonly record struct SeeThrough(SeeThroughKind Kind, int Index, float Distance, int Order);
 
-    private sealed class SeeThroughOrder : IComparer<SeeThrough>
-    {
-        public static readonly SeeThroughOrder Instance = new();
-
-        // Far things first; at the same distance the higher sorting order draws later.
-        public int Compare(SeeThrough a, SeeThrough b)
-        {
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            return b.Distance.CompareTo(a.Distance);
-        }
-    }
+    // Far things first; a higher sorting order draws later whatever its distance. A cached delegate keeps
+    // List.Sort from making one every frame.
+    private static readonly Comparison<SeeThrough> SeeThroughOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
 }

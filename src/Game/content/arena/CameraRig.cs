@@ -8,9 +8,9 @@ namespace PocketPitch.Game;
 public static class CameraRig
 {
     /// <summary>High behind the player's goal: the whole pitch fits a portrait screen.</summary>
-    public static readonly Vector3 MatchPosition = new(0f, 100f, -112f);
-    public static readonly Vector3 MatchLookAt = new(0f, 0f, 4f);
-    public const float MatchFieldOfView = 44f;
+    public static readonly Vector3 MatchPosition = new(0f, 80f, -118f);
+    public static readonly Vector3 MatchLookAt = new(0f, 0f, 6f);
+    public const float MatchFieldOfView = 46f;
 
     /// <summary>The ball camera's place relative to the ball it follows.</summary>
     public static readonly Vector3 BallOffset = new(0f, 38f, -48f);

@@ -379,7 +379,7 @@ public sealed class FieldArt
 
     /// <summary>Where the score numbers stand: in front of the screen behind the opponent's goal.</summary>
     public const float ScoreBoardZ = 62f;
-    public const float ScoreBoardY = 20f;
+    public const float ScoreBoardY = 28f;
     public const float ScoreBoardX = 7.5f;
 
     private void Stadium(List<FieldPiece> pieces, int tiers, bool roof)

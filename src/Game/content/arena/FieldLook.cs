@@ -42,6 +42,9 @@ public sealed record FieldLook
 
     public Color BoardEmission { get; init; } = Color.Black;
 
+    /// <summary>LED boards that shine by themselves instead of being lit.</summary>
+    public bool BoardsShine { get; init; }
+
     public required Color StandColor { get; init; }
 
     /// <summary>Multiplies the crowd and the stands, so a night crowd sits in the dark.</summary>
@@ -115,9 +118,9 @@ public sealed record FieldLook
         Name = "sunset stadium",
         Mowing = MowPattern.Checker,
         Surroundings = FieldSurroundings.Stadium,
-        GrassLight = Color.Hex("#74C44A"),
-        GrassDark = Color.Hex("#63AE3E"),
-        Outfield = Color.Hex("#4A6E2E"),
+        GrassLight = Color.Hex("#62C64E"),
+        GrassDark = Color.Hex("#52B042"),
+        Outfield = Color.Hex("#3C5C2A"),
         LineColor = Color.Hex("#FFF4E6"),
         BoardColors = new[] { Color.Hex("#FF7A3D"), Color.Hex("#5B2A86"), Color.Hex("#FFD166"), Color.Hex("#EF476F") },
         BoardEmission = new Color(0.18f, 0.1f, 0.06f),
@@ -129,7 +132,7 @@ public sealed record FieldLook
         SkyBottom = Color.Hex("#6B3F4F"),
         FogStart = 120f,
         FogEnd = 360f,
-        SunColor = Color.Hex("#FFD3A6"),
+        SunColor = Color.Hex("#FFDDB8"),
         SunIntensity = 1.1f,
         SunDirection = Vector3.Normalize(new Vector3(-0.8f, -0.55f, 0.35f)),
         Ambient = new Color(0.44f, 0.36f, 0.5f),
@@ -150,7 +153,7 @@ public sealed record FieldLook
         LineColor = Color.Hex("#F2FBFF"),
         LineEmission = new Color(0.25f, 0.27f, 0.3f),
         BoardColors = new[] { Color.Hex("#00D1FF"), Color.Hex("#FF2E88"), Color.Hex("#B8FF3C"), Color.Hex("#7B61FF") },
-        BoardEmission = new Color(0.45f, 0.45f, 0.5f),
+        BoardsShine = true,
         StandColor = Color.Hex("#2A3044"),
         CrowdTint = new Color(0.55f, 0.58f, 0.7f),
         SeatColors = new[] { Color.Hex("#1F6FEB"), Color.Hex("#0B3D91") },

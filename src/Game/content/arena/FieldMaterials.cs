@@ -16,7 +16,7 @@ public static class FieldMaterials
 
         var lines = Make("lines", ShaderKind.Dissolve, look.LineColor);
         lines.Emission = look.LineEmission;
-        var boards = Make("boards", ShaderKind.Dissolve, Color.White);
+        var boards = Make("boards", look.BoardsShine ? ShaderKind.Unlit : ShaderKind.Dissolve, Color.White);
         boards.Emission = look.BoardEmission;
         var net = Make("net", ShaderKind.Transparent, new Color(1f, 1f, 1f, 0.85f));
         net.Texture = FieldTemplates.NetTexture;

@@ -63,14 +63,14 @@ public sealed class MatchTemplates
     {
         var root = new GameObject("bar_emoji");
         var holder = Child(root, "holder", Vector3.Zero);
-        var bubble = Child(holder, "bubble", new Vector3(0.3f, -0.4f, 0.2f)).AddComponent<SpriteRenderer>();
+        var bubble = Child(holder, "bubble", new Vector3(0.4f, -0.6f, 0.2f)).AddComponent<SpriteRenderer>();
         bubble.Sprite = _bubble;
-        bubble.Size = new Vector2(12.5f, 8f);
+        bubble.Size = new Vector2(17f, 10.8f);
         bubble.SortingOrder = 3;
         for (int i = 1; i <= 2; i++)
         {
-            var face = Child(holder, "sprite" + i, new Vector3(i == 1 ? -2.7f : 2.7f, 0f, 0f)).AddComponent<SpriteRenderer>();
-            face.Size = new Vector2(5.2f, 5.2f);
+            var face = Child(holder, "sprite" + i, new Vector3(i == 1 ? -3.7f : 3.7f, 0f, 0f)).AddComponent<SpriteRenderer>();
+            face.Size = new Vector2(7.2f, 7.2f);
             face.SortingOrder = 4;
         }
         return root;
