@@ -17,12 +17,15 @@ public sealed class UiSampleWindowTests : IDisposable
 
     private static bool IsGold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 140 && p.B < 110;
 
-    private PngImage Shoot(params string[] extra)
+    private PngImage Shoot(params string[] extra) => Shoot(sample: true, extra);
+
+    private PngImage Shoot(bool sample, params string[] extra)
     {
         string shot = _dir.File($"shot{Guid.NewGuid():N}.png");
-        var run = PocketPitchProcess.Run(["--ui-sample", "--exit-after", "2", "--screenshot", shot, "--data-dir", _dir.Path, .. extra]);
+        string[] mode = sample ? ["--ui-sample"] : [];
+        var run = PocketPitchProcess.Run([.. mode, "--exit-after", "2", "--screenshot", shot, "--data-dir", _dir.Path, "--seed", "3", .. extra]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        Assert.Contains("UI art: ", run.Stderr);
+        if (sample) Assert.Contains("UI art: ", run.Stderr);
         return PngImage.Load(shot);
     }
 
@@ -50,13 +53,18 @@ public sealed class UiSampleWindowTests : IDisposable
 
         // 720 / 1920 = 0.375 pixels per canvas unit: the canvas is 405 wide, from x 437.5 to 842.5.
         Assert.True(IsGreen(png.GetPixel(546, 416)), $"PLAY button body {png.GetPixel(546, 416)}");
-        // The window's dimming mask covers the canvas and stops at its edges: just inside is dark, just outside is not.
-        for (int y = 12; y < 720; y += 100)
+        // The window's dimming mask covers the canvas and stops at its edges: against the same window without the
+        // sample, just inside is darker and just outside (where the world shows) is unchanged.
+        var world = Shoot(sample: false, "--size", "1280x720");
+        foreach (var (inX, outX) in new[] { (450, 425), (830, 855) })
         {
-            int inside = Brightness(png.GetPixel(450, y)), outside = Brightness(png.GetPixel(425, y));
-            int insideRight = Brightness(png.GetPixel(830, y)), outsideRight = Brightness(png.GetPixel(855, y));
-            Assert.True(inside * 1.6 < outside, $"left edge at y {y}: {inside} inside, {outside} in the bar");
-            Assert.True(insideRight * 1.6 < outsideRight, $"right edge at y {y}: {insideRight} inside, {outsideRight} in the bar");
+            for (int y = 12; y < 720; y += 100)
+            {
+                int inside = Brightness(png.GetPixel(inX, y)), insideBefore = Brightness(world.GetPixel(inX, y));
+                int outside = Brightness(png.GetPixel(outX, y)), outsideBefore = Brightness(world.GetPixel(outX, y));
+                Assert.True(inside * 1.6 < insideBefore, $"x {inX}, y {y}: {inside} under the mask, {insideBefore} without it");
+                Assert.True(Math.Abs(outside - outsideBefore) < 30, $"x {outX}, y {y}: {outside} in the bar, {outsideBefore} without the sample");
+            }
         }
     }
 }
