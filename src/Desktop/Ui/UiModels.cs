@@ -2,8 +2,6 @@ using System.Numerics;
 using PocketPitch.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using PlatformColor = PocketPitch.Platform.Color;
-using PlatformMaterial = PocketPitch.Platform.Material;
 using Transform = PocketPitch.Platform.Transform;
 
 namespace PocketPitch.Desktop;
@@ -92,11 +90,7 @@ internal sealed unsafe class UiModels : IDisposable
         var mesh = _meshes.Get(r.Mesh!);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
-        var edge = m.GetColor(PlatformMaterial.EdgeColor, new PlatformColor(1f, 0.78f, 0.3f));
-        _shader.SetMaterial(new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.TextureScale,
-            MathUtil.Clamp01(m.GetFloat(PlatformMaterial.DissolveValue)), m.GetFloat(PlatformMaterial.EdgeWidth, 0.08f),
-            new Vector3(edge.R, edge.G, edge.B), m.GetFloat(PlatformMaterial.NoiseScale, 6f),
-            m.Shader is not (ShaderKind.Lit or ShaderKind.Dissolve), m.DoubleSided);
+        _shader.SetMaterial(m);
         var (cr, cg, cb, ca) = m.Color.ToBytes();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(cr, cg, cb, ca);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture =

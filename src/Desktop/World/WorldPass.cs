@@ -18,7 +18,6 @@ namespace PocketPitch.Desktop;
 public sealed unsafe class WorldPass : IRenderPass, IDisposable
 {
     private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
-    private static readonly Vector3 DefaultEdge = new(1f, 0.78f, 0.3f);
 
     private readonly Fonts _fonts;
     private readonly RenderList _list = new();
@@ -139,11 +138,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         var mesh = _meshes.Get(r.Mesh!);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
-        var edge = m.GetColor(PlatformMaterial.EdgeColor, new PlatformColor(DefaultEdge.X, DefaultEdge.Y, DefaultEdge.Z));
-        _shader.SetMaterial(new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.TextureScale,
-            MathUtil.Clamp01(m.GetFloat(PlatformMaterial.DissolveValue)), m.GetFloat(PlatformMaterial.EdgeWidth, 0.08f),
-            new Vector3(edge.R, edge.G, edge.B), m.GetFloat(PlatformMaterial.NoiseScale, 6f),
-            m.Shader is not (ShaderKind.Lit or ShaderKind.Dissolve), m.DoubleSided);
+        _shader.SetMaterial(m);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Quads.ToRay(m.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? _textures.White : _textures.ForKey(m.Texture, 128, repeats: true);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld * MirrorX));

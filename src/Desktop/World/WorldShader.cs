@@ -51,6 +51,7 @@ internal sealed class WorldShader : IDisposable
         uniform vec3 emission;
         uniform vec2 texScale;
         uniform float dissolve;
+        uniform float dissolveFlip;
         uniform float edgeWidth;
         uniform vec3 edgeColor;
         uniform float noiseScale;
@@ -84,6 +85,7 @@ internal sealed class WorldShader : IDisposable
             {
                 vec3 q = fragPosition / noiseScale;
                 float n = clamp(0.62 * noise(q) + 0.38 * noise(q * 2.9 + 7.1), 0.0, 0.9999);
+                if (dissolveFlip > 0.5) n = 0.9999 - n;
                 if (n < dissolve) discard;
                 glow = 1.0 - smoothstep(0.0, edgeWidth, n - dissolve);
             }
@@ -112,7 +114,7 @@ internal sealed class WorldShader : IDisposable
         """;
 
     private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _emission, _texScale,
-        _dissolve, _edgeWidth, _edgeColor, _noiseScale, _unlit, _doubleSided;
+        _dissolve, _dissolveFlip, _edgeWidth, _edgeColor, _noiseScale, _unlit, _doubleSided;
 
     public WorldShader()
     {
@@ -127,6 +129,7 @@ internal sealed class WorldShader : IDisposable
         _emission = GetShaderLocation(Shader, "emission");
         _texScale = GetShaderLocation(Shader, "texScale");
         _dissolve = GetShaderLocation(Shader, "dissolve");
+        _dissolveFlip = GetShaderLocation(Shader, "dissolveFlip");
         _edgeWidth = GetShaderLocation(Shader, "edgeWidth");
         _edgeColor = GetShaderLocation(Shader, "edgeColor");
         _noiseScale = GetShaderLocation(Shader, "noiseScale");
@@ -149,10 +152,25 @@ internal sealed class WorldShader : IDisposable
         SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
 
+    private static readonly PocketPitch.Platform.Color DefaultEdge = new(1f, 0.78f, 0.3f);
+
+    /// <summary>Per draw: everything the shader takes from a material (emission, tiling, dissolve, shading kind).</summary>
+    public void SetMaterial(PocketPitch.Platform.Material m)
+    {
+        var edge = m.GetColor(PocketPitch.Platform.Material.EdgeColor, DefaultEdge);
+        SetMaterial(new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.TextureScale,
+            PocketPitch.Platform.MathUtil.Clamp01(m.GetFloat(PocketPitch.Platform.Material.DissolveValue)),
+            m.GetFloat(PocketPitch.Platform.Material.DissolveFlip) > 0.5f,
+            m.GetFloat(PocketPitch.Platform.Material.EdgeWidth, 0.08f), new Vector3(edge.R, edge.G, edge.B),
+            m.GetFloat(PocketPitch.Platform.Material.NoiseScale, 6f),
+            m.Shader is not (PocketPitch.Platform.ShaderKind.Lit or PocketPitch.Platform.ShaderKind.Dissolve), m.DoubleSided);
+    }
+
     /// <summary>Per draw: the material's own parameters.</summary>
-    public void SetMaterial(Vector3 emission, Vector2 texScale, float dissolve, float edgeWidth, Vector3 edgeColor,
+    public void SetMaterial(Vector3 emission, Vector2 texScale, float dissolve, bool flip, float edgeWidth, Vector3 edgeColor,
         float noiseScale, bool unlit, bool doubleSided)
     {
+        SetShaderValue(Shader, _dissolveFlip, flip ? 1f : 0f, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _texScale, texScale, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, _dissolve, dissolve, ShaderUniformDataType.Float);

@@ -42,6 +42,10 @@ public sealed class FIeldProxy : Component
     private void Run(float from, float to)
     {
         if (dissovelMats.Length == 0) return;
+        // A field that materialises grows into the holes of the one dissolving in its place, so the two never
+        // cover the same spot at once.
+        float flip = to < from ? 1f : 0f;
+        for (int i = 0; i < dissovelMats.Length; i++) dissovelMats[i].SetFloat(Material.DissolveFlip, flip);
         Init(from);
         DissovelValue = from;
         _tween = Tweens.To(this, static f => f.DissovelValue, static (f, v) => f.DissovelValue = v, to, 0.75f)

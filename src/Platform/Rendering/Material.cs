@@ -26,6 +26,12 @@ public sealed class Material
     /// <summary>Dissolve amount: 0 shows the surface solid, 1 fully dissolved.</summary>
     public const string DissolveValue = "_DissolveValue";
 
+    /// <summary>
+    /// 1 turns the dissolve pattern inside out: the surface shows where a plain dissolve would have taken it away.
+    /// A field materialising with it set fills exactly the holes of one dissolving in the same place.
+    /// </summary>
+    public const string DissolveFlip = "_DissolveFlip";
+
     /// <summary>Width of the glowing rim of a dissolving surface, in dissolve units (default 0.08).</summary>
     public const string EdgeWidth = "_EdgeWidth";
 

@@ -72,8 +72,11 @@ public sealed class ArenaTests
         Assert.Contains(old.go, ObjectPool.Instance.objectDic[MatchScene.PathOf(old)].canUseList);
         Assert.Equal(from, scene.curBgr);
 
+        // The new field grows into the holes of the old one rather than over it.
+        Assert.All(next.fieldProxy!.dissovelMats, m => Assert.Equal(1f, m.GetFloat(Material.DissolveFlip)));
+        Assert.All(old.fieldProxy.dissovelMats, m => Assert.Equal(0f, m.GetFloat(Material.DissolveFlip)));
         env.RunFor(0.4f);
-        Assert.All(next.fieldProxy!.dissovelMats, m => Assert.Equal(0f, m.GetFloat(FIeldProxy.DissolveParameter)));
+        Assert.All(next.fieldProxy.dissovelMats, m => Assert.Equal(0f, m.GetFloat(FIeldProxy.DissolveParameter)));
         Assert.All(old.fieldProxy.dissovelMats, m => Assert.Equal(1f, m.GetFloat(FIeldProxy.DissolveParameter)));
     }
 
