@@ -18,7 +18,6 @@ public sealed class DesktopApp
     private readonly DesktopOptions _options;
     private readonly List<IRenderPass> _passes = new();
     private Fonts? _fonts;
-    private PlaceholderPass? _placeholder;
     private IAudioOutput? _audio;
     private int _frameNumber;
 
@@ -55,7 +54,6 @@ public sealed class DesktopApp
         {
             sizes.Flush();
             foreach (var pass in _passes) (pass as IDisposable)?.Dispose();
-            _placeholder?.Dispose();
             _fonts?.Dispose();
             _audio?.Dispose();
             CloseWindow();
@@ -65,8 +63,6 @@ public sealed class DesktopApp
     /// <summary>The passes of a frame; each draws after those of lower layers and after earlier ones of its layer.</summary>
     private void AddPasses(Fonts fonts)
     {
-        _placeholder = new PlaceholderPass(fonts);
-        // Passes of later features are added here, e.g. Add(new WorldPass(...)).
         Add(new WorldPass(_host, fonts));
         Add(new UiPass(_host, fonts));
     }
@@ -104,7 +100,6 @@ public sealed class DesktopApp
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
             var frame = new RenderFrame(_host, GetScreenWidth(), GetScreenHeight(), _frameNumber, dt);
-            if (!_passes.Exists(static p => p.Layer == RenderLayer.World)) _placeholder!.Draw(frame);
             for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(frame);
             if (_host.Input.GetKeyDown(Key.F12))
             {
