@@ -1,6 +1,3 @@
-using System.Reflection;
-using System.Text;
-
 namespace PocketPitch.Game;
 
 /// <summary>
@@ -13,21 +10,10 @@ public static class RefDataContent
 
     public static void Register(ResourceRegistry resources)
     {
-        var assembly = typeof(RefDataContent).Assembly;
-        foreach (var resourceName in assembly.GetManifestResourceNames())
+        foreach (var (path, text) in EmbeddedText.Under(Folder, ".txt"))
         {
-            // Windows builds name embedded files with backslashes.
-            string logical = resourceName.Replace('\\', '/');
-            if (!logical.StartsWith(Folder, StringComparison.Ordinal) || !logical.EndsWith(".txt", StringComparison.Ordinal)) continue;
-            string name = logical.Substring(Folder.Length, logical.Length - Folder.Length - ".txt".Length);
-            resources.Register(Folder + name, new TextAsset(name, ReadText(assembly, resourceName)));
+            string name = EmbeddedText.NameOf(path, Folder, ".txt");
+            resources.Register(Folder + name, new TextAsset(name, text));
         }
-    }
-
-    private static string ReadText(Assembly assembly, string resourceName)
-    {
-        using var stream = assembly.GetManifestResourceStream(resourceName)!;
-        using var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
     }
 }

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Reflection;
-using System.Text;
 using System.Text.RegularExpressions;
 
 namespace PocketPitch.Game;
@@ -29,13 +27,9 @@ public static partial class UiArt
 
     public static void Register(ResourceRegistry resources)
     {
-        var assembly = typeof(UiArt).Assembly;
-        foreach (var resourceName in assembly.GetManifestResourceNames())
+        foreach (var (logical, svg) in EmbeddedText.Under(Folder, ".svg"))
         {
-            string logical = resourceName.Replace('\\', '/');
-            if (!logical.StartsWith(Folder, StringComparison.Ordinal) || !logical.EndsWith(".svg", StringComparison.Ordinal)) continue;
-            string name = logical.Substring(Folder.Length, logical.Length - Folder.Length - ".svg".Length);
-            string svg = ReadText(assembly, resourceName);
+            string name = EmbeddedText.NameOf(logical, Folder, ".svg");
             resources.Register(logical, new TextAsset(logical, svg));
             var sprite = new Sprite(name, logical, NaturalSize(svg, logical), BorderOf(name));
             resources.Register(SpritePath(name), sprite);
@@ -69,13 +63,6 @@ public static partial class UiArt
             if (name.StartsWith(prefix, StringComparison.Ordinal)) return border;
         }
         return Vector4.Zero;
-    }
-
-    private static string ReadText(Assembly assembly, string resourceName)
-    {
-        using var stream = assembly.GetManifestResourceStream(resourceName)!;
-        using var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
     }
 
     [GeneratedRegex("<svg\\b[^>]*>")]

@@ -1,6 +1,3 @@
-using System.Reflection;
-using System.Text;
-
 namespace PocketPitch.Game;
 
 /// <summary>
@@ -14,31 +11,12 @@ public static class WorldContent
 
     public static void Register(ResourceRegistry resources)
     {
-        var assembly = typeof(WorldContent).Assembly;
-        foreach (var resourceName in assembly.GetManifestResourceNames())
+        foreach (string folder in Folders)
         {
-            string logical = resourceName.Replace('\\', '/');
-            if (!logical.EndsWith(".svg", StringComparison.Ordinal) || !InFolders(logical)) continue;
-            resources.Register(logical, new TextAsset(logical, ReadText(assembly, resourceName)));
+            foreach (var (path, text) in EmbeddedText.Under(folder, ".svg")) resources.Register(path, new TextAsset(path, text));
         }
         MatchTemplates.RegisterEmoji(resources);
         new FieldTemplates().Register(resources);
         new MatchTemplates().Register(resources);
-    }
-
-    private static bool InFolders(string path)
-    {
-        foreach (var folder in Folders)
-        {
-            if (path.StartsWith(folder, StringComparison.Ordinal)) return true;
-        }
-        return false;
-    }
-
-    private static string ReadText(Assembly assembly, string resourceName)
-    {
-        using var stream = assembly.GetManifestResourceStream(resourceName)!;
-        using var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
     }
 }
