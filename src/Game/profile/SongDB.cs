@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 
 namespace PocketPitch.Game;
 
@@ -16,15 +17,15 @@ public sealed class SongDB : SqliteHelper
     public const string KEY_FIRSTPASS = "isFirstPass";
     public const int DB_VERSION = 1;
 
-    private const string CreateStatement =
+    internal const string CreateStatement =
         "CREATE TABLE IF NOT EXISTS Song ( id INT PRIMARY KEY, score INT, star INT, isUnlock INT, isFirstPass INT)";
 
-    private const string InsertStatement = "INSERT INTO " + TABLE_NAME + " (" + KEY_ID + ", " + KEY_SCORE + ", " + KEY_STAR
+    internal const string InsertStatement = "INSERT INTO " + TABLE_NAME + " (" + KEY_ID + ", " + KEY_SCORE + ", " + KEY_STAR
         + ", " + KEY_UNLOCK + ", " + KEY_FIRSTPASS + ") VALUES ($id, $score, $star, $isUnlock, $isFirstPass)";
 
-    private const string SelectStatement = "SELECT * FROM " + TABLE_NAME + " WHERE " + KEY_ID + " = $id";
+    internal const string SelectStatement = "SELECT * FROM " + TABLE_NAME + " WHERE " + KEY_ID + " = $id";
 
-    private const string ExistsStatement = "SELECT EXISTS(SELECT 1 FROM " + TABLE_NAME + " WHERE " + KEY_ID + " = $id)";
+    internal const string ExistsStatement = "SELECT EXISTS(SELECT 1 FROM " + TABLE_NAME + " WHERE " + KEY_ID + " = $id)";
 
     private const string UpdateScoreStatement =
         "UPDATE " + TABLE_NAME + " SET " + KEY_SCORE + " = $score, " + KEY_STAR + " = $star WHERE " + KEY_ID + " = $id";
@@ -59,11 +60,7 @@ public sealed class SongDB : SqliteHelper
     public int AddData(SongData data) => DbCall.Run(getDbCommand(), "Add " + TABLE_NAME, 0, c =>
     {
         c.CommandText = InsertStatement;
-        c.Parameters.AddWithValue("$id", data.id);
-        c.Parameters.AddWithValue("$score", data.score);
-        c.Parameters.AddWithValue("$star", data.star);
-        c.Parameters.AddWithValue("$isUnlock", data.isUnlock ? 1 : 0);
-        c.Parameters.AddWithValue("$isFirstPass", data.isFisrtPass ? 1 : 0);
+        BindRow(c, data);
         return c.ExecuteNonQuery();
     });
 
@@ -116,4 +113,14 @@ public sealed class SongDB : SqliteHelper
         c.Parameters.AddWithValue("$id", id);
         c.ExecuteNonQuery();
     });
+
+    /// <summary>Every column of the record as the statements' parameters.</summary>
+    internal static void BindRow(SqliteCommand c, SongData data)
+    {
+        c.Parameters.AddWithValue("$id", data.id);
+        c.Parameters.AddWithValue("$score", data.score);
+        c.Parameters.AddWithValue("$star", data.star);
+        c.Parameters.AddWithValue("$isUnlock", data.isUnlock ? 1 : 0);
+        c.Parameters.AddWithValue("$isFirstPass", data.isFisrtPass ? 1 : 0);
+    }
 }

@@ -3,8 +3,8 @@ using Microsoft.Data.Sqlite;
 namespace PocketPitch.Game;
 
 /// <summary>
-/// A store for a song table inside the game database, built like the skin stores. The game does not create
-/// one, so gamedata.db has no song table.
+/// A store for a song table inside the game database, built like the skin stores on the song database's
+/// statements. The game does not create one, so gamedata.db has no song table.
 /// </summary>
 public sealed class SongSqlite
 {
@@ -17,16 +17,6 @@ public sealed class SongSqlite
 
     /// <summary>The songs a fresh table starts with (ids 1 to this).</summary>
     public const int defaultSongNum = 3;
-
-    private const string CreateStatement =
-        "CREATE TABLE IF NOT EXISTS Song ( id INT PRIMARY KEY, score INT, star INT, isUnlock INT, isFirstPass INT)";
-
-    private const string InsertStatement = "INSERT INTO " + TABLE_NAME + " (" + KEY_ID + ", " + KEY_SCORE + ", " + KEY_STAR
-        + ", " + KEY_UNLOCK + ", " + KEY_FIRSTPASS + ") VALUES ($id, $score, $star, $isUnlock, $isFirstPass)";
-
-    private const string SelectStatement = "SELECT * FROM " + TABLE_NAME + " WHERE " + KEY_ID + " = $id";
-
-    private const string ExistsStatement = "SELECT EXISTS(SELECT 1 FROM " + TABLE_NAME + " WHERE " + KEY_ID + " = $id)";
 
     private const string UpdateStatement = "UPDATE " + TABLE_NAME + " SET " + KEY_SCORE + " = $score, " + KEY_STAR
         + " = $star, " + KEY_UNLOCK + " = $isUnlock, " + KEY_FIRSTPASS + " = $isFirstPass WHERE " + KEY_ID + " = $id";
@@ -43,7 +33,7 @@ public sealed class SongSqlite
     {
         DbCall.Run(NewCommand(), "Create " + TABLE_NAME, c =>
         {
-            c.CommandText = CreateStatement;
+            c.CommandText = SongDB.CreateStatement;
             c.ExecuteNonQuery();
         });
         for (int id = 1; id <= defaultSongNum; id++) Add(new SongData(id, 0, 0, true, false));
@@ -51,15 +41,15 @@ public sealed class SongSqlite
 
     public void Add(SongData data) => DbCall.Run(NewCommand(), "Add " + TABLE_NAME, c =>
     {
-        c.CommandText = InsertStatement;
-        Bind(c, data);
+        c.CommandText = SongDB.InsertStatement;
+        SongDB.BindRow(c, data);
         c.ExecuteNonQuery();
     });
 
     /// <summary>The song's record from the last matching row, or null.</summary>
     public SongData? GetSong(int id) => DbCall.Run<SongData?>(NewCommand(), "GetSong " + TABLE_NAME, null, c =>
     {
-        c.CommandText = SelectStatement;
+        c.CommandText = SongDB.SelectStatement;
         c.Parameters.AddWithValue("$id", id);
         using var reader = c.ExecuteReader();
         SongData? last = null;
@@ -73,7 +63,7 @@ public sealed class SongSqlite
 
     public bool IsSongExist(int id) => DbCall.Run(NewCommand(), "IsSongExist " + TABLE_NAME, false, c =>
     {
-        c.CommandText = ExistsStatement;
+        c.CommandText = SongDB.ExistsStatement;
         c.Parameters.AddWithValue("$id", id);
         return DbCall.ToLong(c.ExecuteScalar()) == 1;
     }, asWarning: true);
@@ -81,16 +71,7 @@ public sealed class SongSqlite
     public void UpdateSong(SongData data) => DbCall.Run(NewCommand(), "UpdateSong " + TABLE_NAME, c =>
     {
         c.CommandText = UpdateStatement;
-        Bind(c, data);
+        SongDB.BindRow(c, data);
         c.ExecuteNonQuery();
     });
-
-    private static void Bind(SqliteCommand c, SongData data)
-    {
-        c.Parameters.AddWithValue("$id", data.id);
-        c.Parameters.AddWithValue("$score", data.score);
-        c.Parameters.AddWithValue("$star", data.star);
-        c.Parameters.AddWithValue("$isUnlock", data.isUnlock ? 1 : 0);
-        c.Parameters.AddWithValue("$isFirstPass", data.isFisrtPass ? 1 : 0);
-    }
 }
