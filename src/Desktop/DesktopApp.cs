@@ -63,8 +63,9 @@ public sealed class DesktopApp
     /// <summary>The passes of a frame; each draws after those of lower layers and after earlier ones of its layer.</summary>
     private void AddPasses(Fonts fonts)
     {
-        Add(new WorldPass(_host, fonts));
-        Add(new UiPass(_host, fonts));
+        var ui = new UiPass(_host, fonts);
+        Add(new WorldPass(_host, fonts, ui.Textures));
+        Add(ui);
     }
 
     private void Add(IRenderPass pass)

@@ -33,9 +33,16 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
     private Vector3 _camUp;
     private Vector3 _camForward;
 
-    public WorldPass(Host host, Fonts fonts)
+    private readonly SpriteTextures? _sprites;
+
+    /// <param name="sprites">
+    /// Where sprite pictures come from: the UI's textures (rasterised once at start-up, premultiplied), so a face
+    /// shown for the first time mid-match costs nothing; null rasterises them here on first use.
+    /// </param>
+    public WorldPass(Host host, Fonts fonts, SpriteTextures? sprites = null)
     {
         _fonts = fonts;
+        _sprites = sprites;
         _shader = new WorldShader();
         if (!_shader.IsValid) Log.Error("The world shader did not compile; meshes are drawn unlit");
         _textures = new WorldTextures(host.Resources);
@@ -69,6 +76,9 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
             camera.Orthographic ? camera.OrthographicSize * 2f : VerticalFieldOfView(camera.FieldOfView, aspect),
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         Rlgl.DrawRenderBatchActive();
+        // Whatever blending the previous frame's passes left, this pass starts from plain alpha.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        _blend = BlendMode.Alpha;
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         BeginMode3D(view);
         SetFrameLighting();
@@ -82,7 +92,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         DrawSeeThrough();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        SetBlend(BlendMode.Alpha);
         EndMode3D();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
@@ -148,7 +158,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
     {
         var shadows = _list.Shadows;
         if (shadows.Count == 0) return;
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        SetBlend(BlendMode.Alpha);
         uint tex = _textures.Shadow.Id;
         for (int i = 0; i < shadows.Count; i++)
         {
@@ -189,25 +199,25 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
                 {
                     var r = _list.Meshes[item.Index];
                     Rlgl.DrawRenderBatchActive();
-                    Rlgl.SetBlendMode(r.Material!.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                    SetBlend(r.Material!.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
                     DrawMesh(r, r.Material);
                     Rlgl.DisableBackfaceCulling();
                     break;
                 }
                 case SeeThroughKind.Sprite:
-                    SetBlend(false);
+                    SetBlend(_sprites is null ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
                     DrawSprite(sprites[item.Index]);
                     break;
                 case SeeThroughKind.Label:
-                    SetBlend(false);
+                    SetBlend(BlendMode.Alpha);
                     DrawLabel(labels[item.Index]);
                     break;
                 case SeeThroughKind.Particles:
-                    SetBlend(particles[item.Index].Additive);
+                    SetBlend(particles[item.Index].Additive ? BlendMode.Additive : BlendMode.Alpha);
                     DrawParticles(particles[item.Index]);
                     break;
                 case SeeThroughKind.Trail:
-                    SetBlend(trails[item.Index].Additive);
+                    SetBlend(trails[item.Index].Additive ? BlendMode.Additive : BlendMode.Alpha);
                     DrawTrail(trails[item.Index]);
                     break;
             }
@@ -216,9 +226,8 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
 
     private BlendMode _blend = BlendMode.Alpha;
 
-    private void SetBlend(bool additive)
+    private void SetBlend(BlendMode mode)
     {
-        var mode = additive ? BlendMode.Additive : BlendMode.Alpha;
         if (mode == _blend) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(mode);
@@ -228,7 +237,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
     private void DrawSprite(SpriteRenderer s)
     {
         var sprite = s.Sprite!;
-        var tex = _textures.ForKey(sprite.Texture, 256);
+        var tex = _sprites?.Get(sprite) ?? _textures.ForKey(sprite.Texture, 256);
         var scale = s.Transform.LossyScale;
         var half = s.Size * 0.5f;
         Vector3 right, up;
@@ -244,7 +253,9 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         }
         if (s.FlipX) right = -right;
         if (MathF.Abs(scale.X) < 1e-4f || MathF.Abs(scale.Y) < 1e-4f) return;
-        Quads.Centered(tex.Id, s.Transform.Position, right, up, Quads.ToRay(s.Color));
+        var c = s.Color;
+        if (_sprites is not null) c = new PlatformColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+        Quads.Centered(tex.Id, s.Transform.Position, right, up, Quads.ToRay(c));
     }
 
     private void DrawLabel(TextLabel3D label)

@@ -16,6 +16,7 @@ internal sealed class WorldWindow : IDisposable
 
     private readonly TempFolder? _temp;
     private WorldPass? _pass;
+    private SpriteTextures? _sprites;
     private Host? _passHost;
     private int _frame;
 
@@ -48,7 +49,10 @@ internal sealed class WorldWindow : IDisposable
         if (_passHost != host)
         {
             _pass?.Dispose();
-            _pass = new WorldPass(host, Fonts);
+            _sprites?.Dispose();
+            // Sprites come from the UI's textures, as in the game.
+            _sprites = new SpriteTextures(host.Resources);
+            _pass = new WorldPass(host, Fonts, _sprites);
             _passHost = host;
         }
         string path = System.IO.Path.Combine(Folder, name + ".png");
@@ -74,6 +78,7 @@ internal sealed class WorldWindow : IDisposable
     public void Dispose()
     {
         _pass?.Dispose();
+        _sprites?.Dispose();
         Fonts.Dispose();
         CloseWindow();
         _temp?.Dispose();
