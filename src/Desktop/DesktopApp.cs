@@ -82,6 +82,7 @@ public sealed class DesktopApp
         int targetFps = -1;
         var clock = Stopwatch.StartNew();
         long allocatedAfterWarmUp = 0;
+        long allocatedAtClose = 0;
         while (true)
         {
             bool closing = WindowShouldClose()
@@ -108,6 +109,8 @@ public sealed class DesktopApp
                 if (path is null) Log.Warning("Screenshot not saved: the data folder cannot be written");
                 else Screenshots.Capture(path);
             }
+            // Read before the exit screenshot: encoding it is no part of a steady frame.
+            if (closing) allocatedAtClose = GC.GetAllocatedBytesForCurrentThread();
             if (closing && _options.ScreenshotPath is { } shot && !Screenshots.Capture(shot)) exitCode = 1;
             EndDrawing();
 
@@ -117,7 +120,7 @@ public sealed class DesktopApp
         }
         if (_frameNumber > 60)
         {
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedAfterWarmUp;
+            long bytes = allocatedAtClose - allocatedAfterWarmUp;
             Log.Debug($"{_frameNumber} frames in {clock.Elapsed.TotalSeconds:0.0} s; {bytes} bytes allocated on the main thread after frame 60");
         }
         return exitCode;
