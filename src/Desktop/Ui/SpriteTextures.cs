@@ -1,5 +1,6 @@
 using PocketPitch.Platform;
 using Raylib_cs;
+using SkiaSharp;
 using static Raylib_cs.Raylib;
 
 namespace PocketPitch.Desktop;
@@ -60,6 +61,14 @@ public sealed unsafe class SpriteTextures : IDisposable
             _failed.Add(key);
             return false;
         }
+        var texture = Upload(bitmap, TextureWrap.Clamp);
+        _byKey[key] = texture;
+        return true;
+    }
+
+    /// <summary>A mipmapped, trilinear texture of <paramref name="bitmap"/>'s pixels as they are.</summary>
+    internal static Texture2D Upload(SKBitmap bitmap, TextureWrap wrap)
+    {
         var image = new Image
         {
             Data = (void*)bitmap.GetPixels(),
@@ -71,9 +80,8 @@ public sealed unsafe class SpriteTextures : IDisposable
         Texture2D texture = LoadTextureFromImage(image);
         GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
-        SetTextureWrap(texture, TextureWrap.Clamp);
-        _byKey[key] = texture;
-        return true;
+        SetTextureWrap(texture, wrap);
+        return texture;
     }
 
     public void Dispose()

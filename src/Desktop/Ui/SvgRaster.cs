@@ -11,7 +11,22 @@ public static class SvgRaster
     /// Draws the picture of <paramref name="svg"/> at <paramref name="scale"/> pixels per SVG unit, sized by its
     /// view; null (with a warning naming <paramref name="name"/>) when the text is no drawable SVG.
     /// </summary>
-    public static SKBitmap? Rasterize(string svg, float scale, string name)
+    public static SKBitmap? Rasterize(string svg, float scale, string name) =>
+        Draw(svg, name, view => (scale, (int)MathF.Ceiling(view.Width * scale), (int)MathF.Ceiling(view.Height * scale)));
+
+    /// <summary>
+    /// Draws the picture of <paramref name="svg"/> with its longer side <paramref name="pixelSize"/> pixels; null
+    /// (with a warning) when the text is no drawable SVG. The size is rounded, not raised, so a picture that
+    /// tiles gains no empty seam.
+    /// </summary>
+    public static SKBitmap? RasterizeToSize(string svg, int pixelSize, string name) =>
+        Draw(svg, name, view =>
+        {
+            float scale = pixelSize / MathF.Max(view.Width, view.Height);
+            return (scale, (int)MathF.Round(view.Width * scale), (int)MathF.Round(view.Height * scale));
+        });
+
+    private static SKBitmap? Draw(string svg, string name, Func<SKRect, (float Scale, int Width, int Height)> size)
     {
         try
         {
@@ -23,13 +38,13 @@ public static class SvgRaster
                 Log.Warning($"Sprite art {name} has nothing to draw");
                 return null;
             }
-            int w = Math.Max(1, (int)MathF.Ceiling(picture.CullRect.Width * scale));
-            int h = Math.Max(1, (int)MathF.Ceiling(picture.CullRect.Height * scale));
-            var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            var view = picture.CullRect;
+            var (scale, w, h) = size(view);
+            var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, w), Math.Max(1, h), SKColorType.Rgba8888, SKAlphaType.Premul));
             using var canvas = new SKCanvas(bitmap);
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(scale);
-            canvas.Translate(-picture.CullRect.Left, -picture.CullRect.Top);
+            canvas.Translate(-view.Left, -view.Top);
             canvas.DrawPicture(picture);
             canvas.Flush();
             return bitmap;

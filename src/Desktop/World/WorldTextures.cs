@@ -1,8 +1,6 @@
 using PocketPitch.Platform;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
-using SkiaSharp;
-using Svg.Skia;
 using static Raylib_cs.Raylib;
 
 namespace PocketPitch.Desktop;
@@ -53,48 +51,22 @@ internal sealed unsafe class WorldTextures : IDisposable
     private Texture2D Rasterise(string key, int pixelSize, bool repeats)
     {
         var text = _resources.Load<TextAsset>(key)?.Text;
-        if (text is null || !text.Contains("<svg", StringComparison.Ordinal))
+        if (text is null)
         {
             Log.Warning($"No SVG picture at '{key}'; drawing it plain white");
             return White;
         }
-        try
+        using var bitmap = SvgRaster.RasterizeToSize(text, pixelSize, key);
+        if (bitmap is null) return White; // the raster has said why
+        // The world pass blends these with straight alpha.
+        byte* px = (byte*)bitmap.GetPixels();
+        for (int i = 0; i < bitmap.Width * bitmap.Height; i++)
         {
-            using var svg = new SKSvg();
-            svg.FromSvg(text);
-            var picture = svg.Picture;
-            if (picture is null) throw new InvalidDataException("the SVG has no picture");
-            var bounds = picture.CullRect;
-            float scale = pixelSize / MathF.Max(1f, MathF.Max(bounds.Width, bounds.Height));
-            int w = Math.Max(1, (int)MathF.Round(bounds.Width * scale));
-            int h = Math.Max(1, (int)MathF.Round(bounds.Height * scale));
-            using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                canvas.Scale(scale);
-                canvas.Translate(-bounds.Left, -bounds.Top);
-                canvas.DrawPicture(picture);
-            }
-            byte* px = (byte*)bitmap.GetPixels();
-            for (int i = 0; i < w * h; i++)
-            {
-                byte a = px[i * 4 + 3];
-                if (a is 0 or 255) continue;
-                for (int k = 0; k < 3; k++) px[i * 4 + k] = (byte)Math.Min(255, px[i * 4 + k] * 255 / a);
-            }
-            var image = new Image { Data = px, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = LoadTextureFromImage(image);
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
-            SetTextureWrap(texture, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
-            return texture;
+            byte a = px[i * 4 + 3];
+            if (a is 0 or 255) continue;
+            for (int k = 0; k < 3; k++) px[i * 4 + k] = (byte)Math.Min(255, px[i * 4 + k] * 255 / a);
         }
-        catch (Exception e)
-        {
-            Log.Warning($"The SVG picture at '{key}' could not be drawn ({e.Message}); drawing it plain white");
-            return White;
-        }
+        return SpriteTextures.Upload(bitmap, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
     private static float Radius(int x, int y)

@@ -89,6 +89,23 @@ public sealed class SvgRasterTests
     }
 
     [Theory]
+    [InlineData(30, 70, 128, 55, 128)]
+    [InlineData(70, 30, 128, 128, 55)]
+    [InlineData(37, 37, 128, 128, 128)]
+    public void A_picture_sized_to_fit_has_its_longer_side_exactly_that_many_pixels(int w, int h, int size, int expectW, int expectH)
+    {
+        string svg = $"<svg xmlns='http://www.w3.org/2000/svg' width='{w}' height='{h}' viewBox='0 0 {w} {h}'><rect width='{w}' height='{h}' fill='#f00'/></svg>";
+
+        using var bitmap = SvgRaster.RasterizeToSize(svg, size, "box");
+
+        Assert.NotNull(bitmap);
+        Assert.Equal((expectW, expectH), (bitmap.Width, bitmap.Height));
+        // The last pixel along the longer side is fully covered: no empty seam where the picture tiles.
+        var far = w >= h ? bitmap.GetPixel(bitmap.Width - 1, bitmap.Height / 2) : bitmap.GetPixel(bitmap.Width / 2, bitmap.Height - 1);
+        Assert.Equal(255, far.Alpha);
+    }
+
+    [Theory]
     [InlineData("not svg at all")]
     [InlineData("<html><body/></html>")]
     [InlineData("")]
