@@ -4,13 +4,10 @@ namespace PocketPitch.Desktop;
 
 /// <summary>
 /// What every pass knows about the frame it draws: the host and the window (pixels, y down, origin top left).
-/// Passes that place the UI canvas (reference 1080 x 1920) map it with <see cref="CanvasMapping"/>.
+/// Passes that place the UI canvas map it with <see cref="CanvasMapping"/>.
 /// </summary>
 public readonly struct RenderFrame
 {
-    public const float CanvasReferenceWidth = 1080f;
-    public const float CanvasReferenceHeight = 1920f;
-
     public RenderFrame(Host host, int windowWidth, int windowHeight, int frameNumber, float deltaSeconds)
     {
         Host = host;

@@ -109,7 +109,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         return 2f * MathF.Atan(half) * MathUtil.Rad2Deg;
     }
 
-    private const float PortraitAspect = RenderFrame.CanvasReferenceWidth / RenderFrame.CanvasReferenceHeight;
+    private static readonly float PortraitAspect = UiSystem.DefaultReferenceResolution.X / UiSystem.DefaultReferenceResolution.Y;
 
     private void SetFrameLighting()
     {
