@@ -39,11 +39,7 @@ public sealed partial class Launch : SceneSingleton<Launch>
         Send.UnregisterMsg(SendType.Lose, Lose);
     }
 
-    /// <summary>
-    /// Every fixed step, in every state, in this order: touch input, ball, player, opponent, emoji. Touch comes
-    /// first so the player's movement in the same step uses that step's drag. The controllers decide for
-    /// themselves whether to act in the current state.
-    /// </summary>
+    /// <summary>Every fixed step, in every state: the match controllers (<see cref="DispatchFixedStep"/>).</summary>
     protected override void FixedUpdate()
     {
         DispatchFixedStep();
