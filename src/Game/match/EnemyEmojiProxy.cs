@@ -7,7 +7,7 @@ public sealed class EnemyEmojiProxy
     public SpriteRenderer? renderer1;
     public SpriteRenderer? renderer2;
     public Transform? target;
-    public Vector3 offset = new(-5f, 10f, 0f);
+    public Vector3 offset;
     public Tween tweener;
 
     public EnemyEmojiProxy(GameObject go)
