@@ -4,7 +4,7 @@ namespace PocketPitch.Game;
 /// Chooses the live virtual camera (0 the match and menu camera, 1 the ball camera, 2 the outfit shop, 3 the
 /// ball shop) and shakes camera 0 on a goal.
 /// </summary>
-public sealed class CameraCtrl : SceneSingleton<CameraCtrl>
+public sealed class CameraCtrl : InitSceneSingleton<CameraCtrl>
 {
     public List<VirtualCamera> vCams = new();
     public Camera? mainCam;
@@ -12,20 +12,7 @@ public sealed class CameraCtrl : SceneSingleton<CameraCtrl>
     /// <summary>The current shake level, written by the shake tween.</summary>
     public float ToValue { get; set; }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        if (isRedundant) return;
-        Send.RegisterMsg(SendType.Init, Init);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (isRedundant) return;
-        Send.UnregisterMsg(SendType.Init, Init);
-    }
-
-    public void Init(object[] objs) => SetCamera(0);
+    public override void Init(object[] objs) => SetCamera(0);
 
     /// <summary>Makes camera <paramref name="index"/> live by raising it to the top of its priority group.</summary>
     public void SetCamera(int index) => vCams[index].MoveToTopOfPrioritySubqueue();

@@ -6,7 +6,7 @@ namespace PocketPitch.Game;
 /// The two emoji reactions to a goal: a speech bubble with two faces above the opponent, and one big face
 /// above the pitch. Happy faces come from the pack "EmojiFun" (14), sad ones from "EmojiSad" (10).
 /// </summary>
-public sealed partial class EmojiCtrl : SceneSingleton<EmojiCtrl>
+public sealed partial class EmojiCtrl : InitSceneSingleton<EmojiCtrl>
 {
     public const string FunPack = "EmojiFun";
     public const string SadPack = "EmojiSad";
@@ -19,21 +19,8 @@ public sealed partial class EmojiCtrl : SceneSingleton<EmojiCtrl>
     public EnemyEmojiProxy? enemyEmoji;
     public PlayerEmojiProxy? playerEmoji;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        if (isRedundant) return;
-        Send.RegisterMsg(SendType.Init, Init);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (isRedundant) return;
-        Send.UnregisterMsg(SendType.Init, Init);
-    }
-
     /// <summary>Makes both emoji objects the first time; later matches keep them.</summary>
-    public void Init(object[] objs)
+    public override void Init(object[] objs)
     {
         if (enemyEmoji is null)
         {
