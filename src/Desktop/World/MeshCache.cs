@@ -13,8 +13,6 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<PlatformMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => _entries.Count;
-
     public RayMesh Get(PlatformMesh mesh)
     {
         if (_entries.TryGetValue(mesh, out var entry))

@@ -52,9 +52,6 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
 
     public RenderLayer Layer => RenderLayer.World;
 
-    /// <summary>Meshes uploaded so far (a test can check that steady frames add none).</summary>
-    public int UploadedMeshes => _meshes.Count;
-
     public void Draw(in RenderFrame frame)
     {
         var scene = frame.Host.Scene;

@@ -47,9 +47,6 @@ public sealed class VirtualCamera : Component
     /// <summary>Raises this camera above every other camera of the same priority.</summary>
     public void MoveToTopOfPrioritySubqueue() => QueueStamp = ActivationStamp.Next();
 
-    /// <summary>Forgets damping history: the next update jumps straight to the target pose.</summary>
-    public void SnapNextUpdate() => _hasState = false;
-
     protected override void OnEnable()
     {
         QueueStamp = ActivationStamp.Next();

@@ -40,8 +40,6 @@ public sealed class Camera : Component
         }
     }
 
-    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
-
     /// <summary>
     /// Where a world point lands: x and y in viewport units for a picture of <paramref name="aspect"/> (width
     /// over height), z the distance in front of the camera (negative behind it).

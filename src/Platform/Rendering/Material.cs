@@ -74,13 +74,9 @@ public sealed class Material
 
     public void SetFloat(string name, float value) => _floats[name] = value;
 
-    public bool HasFloat(string name) => _floats.ContainsKey(name);
-
     public Color GetColor(string name, Color fallback) => _colors.TryGetValue(name, out var v) ? v : fallback;
 
     public void SetColor(string name, Color value) => _colors[name] = value;
-
-    public bool HasColor(string name) => _colors.ContainsKey(name);
 
     public Material Clone(string? name = null)
     {

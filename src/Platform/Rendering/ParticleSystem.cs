@@ -155,9 +155,6 @@ public sealed class ParticleSystem : Renderer
 
     public int ParticleCount => _count;
 
-    /// <summary>Seconds into the current cycle.</summary>
-    public float CycleTime => _time;
-
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 
     /// <summary>
@@ -182,13 +179,6 @@ public sealed class ParticleSystem : Renderer
     {
         _count = 0;
         if (withChildren) ForChildren(Transform, static (ps, _) => ps._count = 0, false);
-    }
-
-    /// <summary>Emits <paramref name="count"/> particles now, whether or not the system plays.</summary>
-    public void Emit(int count)
-    {
-        EnsureStorage();
-        for (int i = 0; i < count; i++) Spawn();
     }
 
     /// <summary>Where a particle is in world space.</summary>
