@@ -390,8 +390,8 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
             {
                 var toEye = MathUtil.NormalizeOrZero(_eye - (prev + next) * 0.5f);
                 var side = MathUtil.NormalizeOrZero(Vector3.Cross(seg, toEye));
-                float w0 = Lerp(trail.StartWidth, trail.EndWidth, prevAge) * 0.5f;
-                float w1 = Lerp(trail.StartWidth, trail.EndWidth, nextAge) * 0.5f;
+                float w0 = MathUtil.Lerp(trail.StartWidth, trail.EndWidth, prevAge) * 0.5f;
+                float w1 = MathUtil.Lerp(trail.StartWidth, trail.EndWidth, nextAge) * 0.5f;
                 var c0 = Quads.ToRay(PlatformColor.Lerp(trail.StartColor, trail.EndColor, prevAge));
                 var c1 = Quads.ToRay(PlatformColor.Lerp(trail.StartColor, trail.EndColor, nextAge));
                 RibbonSegment(tex, prev, next, side, w0, w1, c0, c1);
@@ -421,15 +421,14 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         Rlgl.Vertex3f(-p.X, p.Y, p.Z);
     }
 
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
     private float Distance(Vector3 p) => Vector3.Dot(p - _eye, _camForward);
 
     public void Dispose()
     {
         _meshes.Dispose();
         _textures.Dispose();
-        // The shader and white texture are unloaded above; hand the material back its defaults before freeing it.
+        // The textures are unloaded above and the shader below; give the material raylib's defaults so that
+        // freeing it frees neither a second time.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         UnloadMaterial(_material);
