@@ -108,9 +108,7 @@ public static class GoalEffects
         puff.ColorOverLifetime = Gradient.FadeOut(0.2f);
         puff.SizeOverLifetime = Curve.Linear(0.7f, 1.8f);
 
-        var sparks = new GameObject("sparks");
-        sparks.Transform.SetParent(go.Transform, false);
-        var s = sparks.AddComponent<ParticleSystem>();
+        var s = Child(go, "sparks", Vector3.Zero);
         s.PlayOnEnable = true;
         s.Duration = 0.1f;
         s.Bursts = new[] { new ParticleBurst(0f, 6) };
