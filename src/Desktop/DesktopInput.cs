@@ -6,8 +6,9 @@ using static Raylib_cs.Raylib;
 namespace PocketPitch.Desktop;
 
 /// <summary>
-/// The desktop's input, sampled by the host at the start of each frame: the left mouse button is the finger
-/// (see <see cref="MouseFinger"/>) and a few keys map to the engine's keys.
+/// The desktop's input, sampled by the host at the start of each frame: the left mouse button, or else the
+/// arrow keys / WASD or the first gamepad's left stick, is the finger (see <see cref="DesktopFinger"/>), and a few
+/// keys map to the engine's keys (the direction keys are reported as keys too).
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -29,14 +30,27 @@ public sealed class DesktopInput : IInputSource
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
     ];
 
-    private readonly MouseFinger _finger = new();
+    private const int Gamepad = 0;
+
+    private readonly DesktopFinger _finger = new();
 
     public void Sample(InputFrame frame)
     {
-        int height = GetScreenHeight();
-        frame.ScreenSize = new Vector2(GetScreenWidth(), height);
+        var screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        frame.ScreenSize = screenSize;
         SampleKeys(frame);
-        Touch? touch = _finger.Sample(IsMouseButtonDown(MouseButton.Left), GetMousePosition(), GetMouseDelta(), height);
+        var stick = IsGamepadAvailable(Gamepad)
+            ? new Vector2(GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        var input = new FingerInput(
+            IsMouseButtonDown(MouseButton.Left), GetMousePosition(), GetMouseDelta(),
+            Up: frame.GetKey(Key.Up) || frame.GetKey(Key.W),
+            Down: frame.GetKey(Key.Down) || frame.GetKey(Key.S),
+            Left: frame.GetKey(Key.Left) || frame.GetKey(Key.A),
+            Right: frame.GetKey(Key.Right) || frame.GetKey(Key.D),
+            stick);
+        // GetFrameTime is the frame the host is ticking with.
+        Touch? touch = _finger.Sample(input, screenSize, GetFrameTime());
         if (touch is { } t) frame.AddTouch(t);
     }
 

@@ -14,6 +14,9 @@ public sealed class MouseFinger
     private bool _down;
     private bool _sampledOnce;
 
+    /// <summary>Whether the last sample had the button down.</summary>
+    public bool IsDown => _down;
+
     /// <summary>The finger of this frame; null while the button is up and was up.</summary>
     public Touch? Sample(bool buttonDown, Vector2 windowPosition, Vector2 windowDelta, float windowHeight)
     {
