@@ -238,16 +238,7 @@ internal sealed partial class PhysicsBody
         SyncPose();
         Jitter.Position = p.ToJ();
         _writtenPosition = p;
-        var t = Object.Transform;
-        _world.WritingTransform = t;
-        try
-        {
-            t.Position = p;
-        }
-        finally
-        {
-            _world.WritingTransform = null;
-        }
+        WriteTransform(p, static (t, v) => t.Position = v);
     }
 
     public void TeleportRotation(Quaternion q)
@@ -256,16 +247,7 @@ internal sealed partial class PhysicsBody
         q = Quaternion.Normalize(q);
         Jitter.Orientation = q.ToJ();
         _writtenRotation = q;
-        var t = Object.Transform;
-        _world.WritingTransform = t;
-        try
-        {
-            t.Rotation = q;
-        }
-        finally
-        {
-            _world.WritingTransform = null;
-        }
+        WriteTransform(q, static (t, v) => t.Rotation = v);
     }
 
     /// <summary>Copies the body's pose to the transform when the step moved it.</summary>
@@ -279,13 +261,17 @@ internal sealed partial class PhysicsBody
         WriteTransform(p, q);
     }
 
-    private void WriteTransform(Vector3 p, Quaternion q)
+    private void WriteTransform(Vector3 p, Quaternion q) =>
+        WriteTransform((p, q), static (t, pose) => t.SetPositionAndRotation(pose.p, pose.q));
+
+    /// <summary>Writes the transform without the write being taken for a move by game code.</summary>
+    private void WriteTransform<T>(T value, Action<Transform, T> write)
     {
         var t = Object.Transform;
         _world.WritingTransform = t;
         try
         {
-            t.SetPositionAndRotation(p, q);
+            write(t, value);
         }
         finally
         {
