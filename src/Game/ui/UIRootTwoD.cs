@@ -27,6 +27,9 @@ public sealed class UIRootTwoD : Component
     /// <summary>The world camera; when the scene data gives none, the camera tagged "MainCamera" is taken at first need.</summary>
     public Camera? mainCamera;
 
+    // Reused by the lookup, which runs on every window open until a main camera turns up.
+    private readonly List<Camera> _cameraSearch = new();
+
     public static UIRootTwoD? Instance => _instance is not null && !_instance.IsDestroyed ? _instance : null;
 
     protected override void Awake()
@@ -66,9 +69,9 @@ public sealed class UIRootTwoD : Component
     public Camera? MainCamera()
     {
         if (mainCamera is not null && !mainCamera.IsDestroyed) return mainCamera;
-        var cameras = new List<Camera>();
-        GameObject.Scene.FindObjectsOfType(cameras);
-        foreach (var camera in cameras)
+        _cameraSearch.Clear();
+        GameObject.Scene.FindObjectsOfType(_cameraSearch);
+        foreach (var camera in _cameraSearch)
         {
             if (camera != uiCamera && camera.CompareTag(Camera.MainCameraTag)) return mainCamera = camera;
         }
