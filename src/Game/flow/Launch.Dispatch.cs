@@ -8,7 +8,7 @@ public sealed partial class Launch
     /// comes first so that the player's movement in the same step uses that step's drag. Each controller decides
     /// for itself whether to act in the current state.
     /// </summary>
-    partial void DispatchFixedStep()
+    private void DispatchFixedStep()
     {
         EmojiCtrl.Instance.OnUpdate();
     }

@@ -85,6 +85,4 @@ public sealed partial class Launch : SceneSingleton<Launch>
     public static string ProgressionName(int level) => "Level" + level.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
 
     private static string ProgressionName() => ProgressionName(DataCtrl.Instance.AILevel);
-
-    partial void DispatchFixedStep();
 }

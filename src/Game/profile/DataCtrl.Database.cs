@@ -43,7 +43,8 @@ public sealed partial class DataCtrl
         c.ExecuteNonQuery();
     });
 
-    partial void OpenDatabase()
+    /// <summary>Opens the game database and brings it to the current schema (the database side of the profile).</summary>
+    private void OpenDatabase()
     {
         connect = new SqliteBaseConnect();
         int v = OldVersion();
@@ -77,7 +78,7 @@ public sealed partial class DataCtrl
         }
     }
 
-    partial void CloseDatabase()
+    private void CloseDatabase()
     {
         connect?.Close();
         connect = null;

@@ -94,11 +94,6 @@ public sealed partial class DataCtrl : SceneSingleton<DataCtrl>
         CloseDatabase();
     }
 
-    /// <summary>Opens the game database and brings it to the current schema (the database side of the profile).</summary>
-    partial void OpenDatabase();
-
-    partial void CloseDatabase();
-
     private static int ClampUpgrade(int level) => Math.Clamp(level, 0, MaxUpgradeLevel);
 
     // Modulo of a possibly negative stored value still lands inside the table.

@@ -30,7 +30,7 @@ public sealed partial class AnimationSystem
         if (!_updating) Compact();
     }
 
-    partial void UpdateAnimators(float scaledDeltaTime)
+    internal void Update(float scaledDeltaTime)
     {
         _updating = true;
         try

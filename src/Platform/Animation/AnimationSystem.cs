@@ -7,10 +7,4 @@ public sealed partial class AnimationSystem
 
     internal Host Host { get; }
 
-    internal void Update(float scaledDeltaTime)
-    {
-        UpdateAnimators(scaledDeltaTime);
-    }
-
-    partial void UpdateAnimators(float scaledDeltaTime);
 }

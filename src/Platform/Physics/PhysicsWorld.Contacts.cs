@@ -69,7 +69,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    partial void Deliver()
+    /// <summary>Hands the contacts and trigger entries of the last step to the components, on the main thread.</summary>
+    internal void DeliverCallbacks()
     {
         // Triggers first: a ball caught on the goal line still reaches the goal volume it entered.
         for (int i = 0; i < _triggerEvents.Count; i++)

@@ -7,7 +7,8 @@ namespace PocketPitch.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    partial void StepWorld(float dt)
+    /// <summary>Advances the world by one fixed step of <paramref name="dt"/> seconds.</summary>
+    internal void Step(float dt)
     {
         if (_disposed || !(dt > 0f)) return;
         int substeps = Math.Max(1, (int)MathF.Round(dt / SubstepSeconds));

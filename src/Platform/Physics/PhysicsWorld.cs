@@ -41,12 +41,6 @@ public sealed partial class PhysicsWorld
         set => _jitter.Gravity = value.ToJ();
     }
 
-    /// <summary>Advances the world by one fixed step of <paramref name="dt"/> seconds.</summary>
-    internal void Step(float dt) => StepWorld(dt);
-
-    /// <summary>Hands the contacts and trigger entries of the last step to the components, on the main thread.</summary>
-    internal void DeliverCallbacks() => Deliver();
-
     /// <summary>Frees the world's native memory; the host calls it when it shuts down.</summary>
     internal void Dispose()
     {
@@ -54,8 +48,4 @@ public sealed partial class PhysicsWorld
         _disposed = true;
         _jitter.Dispose();
     }
-
-    partial void StepWorld(float dt);
-
-    partial void Deliver();
 }

@@ -110,7 +110,7 @@ public sealed partial class TweenEngine
         return core;
     }
 
-    partial void UpdateTweens(float scaledDeltaTime, float unscaledDeltaTime)
+    internal void Update(float scaledDeltaTime, float unscaledDeltaTime)
     {
         // Tweens made by callbacks during this pass sit past the count and start next frame.
         int count = _active.Count;

@@ -7,10 +7,4 @@ public sealed partial class TweenEngine
 
     internal Host Host { get; }
 
-    internal void Update(float scaledDeltaTime, float unscaledDeltaTime)
-    {
-        UpdateTweens(scaledDeltaTime, unscaledDeltaTime);
-    }
-
-    partial void UpdateTweens(float scaledDeltaTime, float unscaledDeltaTime);
 }
