@@ -2,8 +2,8 @@ namespace PocketPitch.Game;
 
 /// <summary>
 /// Registers the world of a match: the pictures of the pitch and the emoji (SVG under "art/field/" and
-/// "art/emoji/", as text assets at their own path), the emoji sprites, the three pitch templates and the
-/// other pooled match objects.
+/// "art/emoji/", as text assets at their own path), the emoji sprites, the kit pictures and ball materials, the
+/// three pitch templates and the other pooled match objects.
 /// </summary>
 public static class WorldContent
 {
@@ -16,6 +16,8 @@ public static class WorldContent
             foreach (var (path, text) in EmbeddedText.Under(folder, ".svg")) resources.Register(path, new TextAsset(path, text));
         }
         MatchTemplates.RegisterEmoji(resources);
+        CharacterArt.Register(resources);
+        BallArt.Register(resources);
         new FieldTemplates().Register(resources);
         new MatchTemplates().Register(resources);
     }
