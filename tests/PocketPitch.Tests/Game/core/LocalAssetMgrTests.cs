@@ -12,7 +12,7 @@ public sealed class LocalAssetMgrTests
         { "Load_UI", "Main", "UI/UI_Main|Failed UIPrb_Local from " },
         { "Load_Template", "Gameplay/ballUI", "Template/Gameplay/ballUI|Failed Load_UITemplate from " },
         { "Load_UITemplate", "mask", "Template/UI/mask|Failed Load_UITemplate from " },
-        { "Load_Material", "Ball/ball3", "Materials/Ball/ball3|Failed Load_Material from " },
+        { "Load_Material", "Ball/ball_missing", "Materials/Ball/ball_missing|Failed Load_Material from " },
         { "Load_UISprite", "Emoji", "Atlas/Emoji/smile|Load_UISprite: sprite = {0}, failed!" },
         { "Load_Music", "Music_missing", "Sound/Music_missing|Failed Load_Music from " },
         { "Load_Avatar", "face1", "Atlas/Avatar/face1|Failed Load_UITemplate from " },
