@@ -66,6 +66,7 @@ public sealed class DesktopApp
         var ui = new UiPass(_host, fonts);
         Add(new WorldPass(_host, fonts, ui.Textures));
         Add(ui);
+        Add(new AdOverlayPass(_host, fonts, ui.Textures));
     }
 
     private void Add(IRenderPass pass)

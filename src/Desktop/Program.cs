@@ -31,6 +31,8 @@ public static class Program
             {
                 Random = new SeededRandom(seed),
                 Analytics = new JsonlAnalytics(folder),
+                // Its own draws, so the fill never shifts the game's random sequence for a seed.
+                Ads = new StandInAdService(ToFill(options.Ads), unchecked(seed * 31 + 7)),
             },
         });
         Log.Info($"Pocket Pitch {DesktopCommandLine.Version}; data folder {folder.Path}; seed {seed}");
@@ -46,4 +48,11 @@ public static class Program
             return 1;
         }
     }
+
+    public static AdFill ToFill(AdsMode mode) => mode switch
+    {
+        AdsMode.Never => AdFill.Never,
+        AdsMode.Random => AdFill.Random,
+        _ => AdFill.Always,
+    };
 }

@@ -102,14 +102,16 @@ public sealed class Host : IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>
-    /// One frame: sample input; the fixed steps due (FixedUpdate, physics step, contact and trigger callbacks);
+    /// One frame: sample input (an advertisement on show takes it first); the advertising network's clocks and
+    /// notifications; the fixed steps due (FixedUpdate, physics step, contact and trigger callbacks);
     /// Update; routines whose waits are over; tweens; animators and their events; audio; LateUpdate; end-of-frame
     /// destroys. The desktop renders after this returns.
     /// </summary>
     public void Tick(float unscaledDeltaTime)
     {
         Time.BeginFrame(unscaledDeltaTime);
-        Input.Sample();
+        Input.Sample(Services.Ads as IInputOverlay);
+        Services.Ads.Update(Time.UnscaledDeltaTime);
         while (Time.TryBeginFixedStep())
         {
             Scene.RunFixedUpdate();

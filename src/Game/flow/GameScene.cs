@@ -22,6 +22,7 @@ public static class GameScene
         CameraRig.Build();
         AddController<EmojiCtrl>();
         UiRootContent.AddUiRoot();
+        AddController<AdsCtrl>();
         return root;
     }
 

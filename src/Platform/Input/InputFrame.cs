@@ -27,6 +27,18 @@ public sealed class InputFrame
         if (pressedThisFrame) _pressed.Add(key);
     }
 
+    /// <summary>Drops the touches and every key but the window's own (fullscreen, screenshot).</summary>
+    internal void ClearForOverlay()
+    {
+        _touches.Clear();
+        bool f11 = _held.Contains(Key.F11), f12 = _held.Contains(Key.F12);
+        bool f11Down = _pressed.Contains(Key.F11), f12Down = _pressed.Contains(Key.F12);
+        _held.Clear();
+        _pressed.Clear();
+        SetKey(Key.F11, f11, f11Down);
+        SetKey(Key.F12, f12, f12Down);
+    }
+
     internal void Clear()
     {
         _touches.Clear();

@@ -17,9 +17,11 @@ public sealed class InputSystem
 
     public bool GetKeyDown(Key key) => _frame.GetKeyDown(key);
 
-    internal void Sample()
+    /// <summary>Reads the source; an <paramref name="overlay"/> that takes the frame leaves the game none of it.</summary>
+    internal void Sample(IInputOverlay? overlay)
     {
         _frame.Clear();
         Source?.Sample(_frame);
+        if (overlay is not null && overlay.TakeInput(_frame)) _frame.ClearForOverlay();
     }
 }

@@ -13,4 +13,7 @@ public sealed class ServiceSet
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
 
     public IHaptics Haptics { get; set; } = new DesktopHaptics();
+
+    /// <summary>The advertising network; the stand-in fills every request unless told otherwise.</summary>
+    public IAdService Ads { get; set; } = new StandInAdService();
 }

@@ -11,7 +11,8 @@ public sealed class TestHost : IDisposable
 {
     private readonly TempFolder? _ownFolder;
 
-    public TestHost(string? dataFolder = null, int seed = 1, bool isIOS = false)
+    /// <param name="ads">The advertising network; by default the stand-in that fills every request.</param>
+    public TestHost(string? dataFolder = null, int seed = 1, bool isIOS = false, IAdService? ads = null)
     {
         if (dataFolder is null)
         {
@@ -23,6 +24,7 @@ public sealed class TestHost : IDisposable
         Finger = new ScriptedFinger();
         Audio = new SilentAudioOutput();
         Haptics = new RecordingHaptics();
+        Ads = ads ?? new StandInAdService(AdFill.Always, seed);
         Host = GameBootstrap.CreateHost(new HostOptions
         {
             DataFolder = DataFolder.Open(dataFolder),
@@ -35,6 +37,7 @@ public sealed class TestHost : IDisposable
                 PlatformInfo = new FixedPlatform(isIOS),
                 Audio = Audio,
                 Haptics = Haptics,
+                Ads = Ads,
             },
         });
         Log = new LogCapture();
@@ -54,6 +57,8 @@ public sealed class TestHost : IDisposable
     public SilentAudioOutput Audio { get; }
 
     public RecordingHaptics Haptics { get; }
+
+    public IAdService Ads { get; }
 
     public TestHost BuildScene()
     {
