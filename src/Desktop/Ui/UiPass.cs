@@ -83,7 +83,11 @@ public sealed class UiPass : IRenderPass, IDisposable
 
         // A UI object carries one graphic; an image under a label on the same object would be drawn first.
         var image = go.GetComponent<UiImage>();
-        if (image is not null && image.IsActiveAndEnabled) DrawImage(image, rt, alpha, tint);
+        if (image is not null && image.IsActiveAndEnabled)
+        {
+            if (ScreenFill.On(go)) DrawScreenFill(image, alpha, tint);
+            else DrawImage(image, rt, alpha, tint);
+        }
         var text = go.GetComponent<Text>();
         if (text is not null && text.IsActiveAndEnabled) DrawText(text, rt, alpha, tint);
         for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), alpha, tint);
@@ -98,6 +102,21 @@ public sealed class UiPass : IRenderPass, IDisposable
         image.PopulateMesh(_mesh);
         if (_mesh.Vertices.Count == 0) return;
         DrawMesh(_mesh, _textures.Get(image.Sprite), rt.LocalToWorld, color);
+    }
+
+    /// <summary>A plain colour over the whole window, bars included: the canvas clip is lifted while it draws.</summary>
+    private void DrawScreenFill(UiImage image, float alpha, UiColor tint)
+    {
+        var color = Graphic.Multiply(image.Color, tint);
+        color = color with { A = color.A * alpha };
+        if (color.A <= 0.002f) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_clipDepth > 0) EndScissorMode();
+        SetBlend(BlendMode.Alpha);
+        var size = _mapping.ScreenSize;
+        DrawRectangle(0, 0, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), ToRaylib(color));
+        Rlgl.DrawRenderBatchActive();
+        if (_clipDepth > 0) ApplyClip();
     }
 
     private void DrawMesh(UiMesh mesh, Texture2D texture, in Matrix4x4 toCanvas, UiColor color)

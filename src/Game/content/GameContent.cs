@@ -11,5 +11,6 @@ public static class GameContent
         UiArt.Register(resources);
         WorldContent.Register(resources);
         UiRootContent.Register(resources);
+        WindowTemplates.Register(resources);
     }
 }

@@ -21,6 +21,7 @@ public static partial class UiArt
         ("button_", new Vector4(52, 60, 52, 52)),
         ("panel_", new Vector4(64, 72, 64, 64)),
         ("field", new Vector4(40, 40, 40, 40)),
+        ("pill_", new Vector4(54, 50, 54, 50)),
     ];
 
     public static string SpritePath(string name) => $"Atlas/{Pack}/{name}";

@@ -60,13 +60,14 @@ public static class UiRootContent
         return canvas;
     }
 
-    /// <summary>A full-canvas dimming image that also stops touches reaching what lies behind the window.</summary>
+    /// <summary>A dimming image over the whole window that also stops touches reaching what lies behind the window.</summary>
     private static GameObject BuildMask()
     {
         var go = RectTransform.CreateObject("WindowMask");
         go.Layer = UiLayer;
         ((RectTransform)go.Transform).StretchToParent();
         go.AddComponent<Image>().Color = MaskColor;
+        go.AddComponent<ScreenFill>();
         return go;
     }
 

@@ -28,6 +28,8 @@ public static class UiSampleTemplate
         rt.SizeDelta = UiSystem.DefaultReferenceResolution;
 
         var info = root.AddComponent<WindowInfo>();
+        // Above the main menu, which opens after it at start-up.
+        info.windowType = WindowType.Tips;
         info.animType = OpenAnimType.ScaleAndAlpha;
         info.closeAnimType = OpenAnimType.ScaleAndAlpha;
         info.mask = true;

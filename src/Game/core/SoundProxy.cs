@@ -49,6 +49,18 @@ public sealed class SoundProxy : Component
         s.TweenVolume(0f, FadeSeconds).OnComplete(s.Stop);
     }
 
+    /// <summary>
+    /// A one-shot sound: takes the object at <paramref name="poolPath"/> from the pool, activates it and plays it
+    /// once; it goes back to the pool when its clip has ended.
+    /// </summary>
+    public static void PlayOnce(string poolPath)
+    {
+        var go = ObjectPool.Instance.GetObj(poolPath);
+        if (go is null) return;
+        go.SetActive(true);
+        go.GetComponent<SoundProxy>()?.Play(false);
+    }
+
     /// <summary>The one-shot's return to the pool, a clip length of scaled time after it started.</summary>
     public IEnumerator AutoDestroy(float seconds)
     {

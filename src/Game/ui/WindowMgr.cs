@@ -14,9 +14,11 @@ public sealed class WindowMgr : Singleton<WindowMgr>
 
     public UIType uiType = UIType.Loading;
 
-    public void OpenWindow<T>() where T : BaseWindow
+    public void OpenWindow<T>() where T : BaseWindow => OpenWindow(typeof(T).Name);
+
+    /// <summary>Opens the window of that name (a window is named after its class); does nothing while it is open.</summary>
+    public void OpenWindow(string name)
     {
-        string name = typeof(T).Name;
         var window = GetWindow(name);
         if (window is null)
         {

@@ -234,7 +234,7 @@ public sealed class EventSystem : Component
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled && rt.ContainsCanvasPoint(point)) return g;
+            if (comps[i] is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled && (rt.ContainsCanvasPoint(point) || ScreenFill.On(go))) return g;
         }
         return null;
     }

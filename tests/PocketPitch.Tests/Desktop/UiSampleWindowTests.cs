@@ -47,23 +47,21 @@ public sealed class UiSampleWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_wide_window_letterboxes_the_canvas_and_keeps_the_ui_out_of_the_bars()
+    public void A_wide_window_letterboxes_the_canvas_and_its_mask_dims_the_bars_too()
     {
         var png = Shoot("--size", "1280x720");
 
         // 720 / 1920 = 0.375 pixels per canvas unit: the canvas is 405 wide, from x 437.5 to 842.5.
         Assert.True(IsGreen(png.GetPixel(546, 416)), $"PLAY button body {png.GetPixel(546, 416)}");
-        // The window's dimming mask covers the canvas and stops at its edges: against the same window without the
-        // sample, just inside is darker and just outside (where the world shows) is unchanged.
+        // The window's dimming mask covers the whole window, the bars included: against the same window without
+        // the sample, points just inside the canvas and out in the bars are both darker.
         var world = Shoot(sample: false, "--size", "1280x720");
-        foreach (var (inX, outX) in new[] { (450, 425), (830, 855) })
+        foreach (int x in new[] { 20, 425, 450, 830, 855, 1260 })
         {
             for (int y = 12; y < 720; y += 100)
             {
-                int inside = Brightness(png.GetPixel(inX, y)), insideBefore = Brightness(world.GetPixel(inX, y));
-                int outside = Brightness(png.GetPixel(outX, y)), outsideBefore = Brightness(world.GetPixel(outX, y));
-                Assert.True(inside * 1.6 < insideBefore, $"x {inX}, y {y}: {inside} under the mask, {insideBefore} without it");
-                Assert.True(Math.Abs(outside - outsideBefore) < 30, $"x {outX}, y {y}: {outside} in the bar, {outsideBefore} without the sample");
+                int masked = Brightness(png.GetPixel(x, y)), before = Brightness(world.GetPixel(x, y));
+                Assert.True(masked * 1.6 < before || (before < 40 && masked <= before), $"x {x}, y {y}: {masked} under the mask, {before} without it");
             }
         }
     }

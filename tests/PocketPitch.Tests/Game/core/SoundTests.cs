@@ -18,6 +18,19 @@ public sealed class SoundTests
         return env;
     }
 
+    /// <summary>The game scene once its start-up has opened the main menu (which starts the menu music) and the
+    /// match music's fade-out there has ended.</summary>
+    private static TestHost InMenu(Action<PrefsStore>? prefs = null)
+    {
+        var env = Started(prefs: prefs);
+        Assert.True(env.RunUntil(() => WindowMgr.Instance.openList.Contains(nameof(UIMain)), 5f));
+        env.RunFor(1f);
+        return env;
+    }
+
+    private static List<SilentVoice> VoicesOf(TestHost env, string clip) =>
+        env.Audio.Voices.Values.Where(v => v.Clip.Name == clip).ToList();
+
     private static SoundProxy Take(string poolPath)
     {
         var go = ObjectPool.Instance.GetObj(poolPath)!;
@@ -54,9 +67,8 @@ public sealed class SoundTests
     [Fact]
     public void MusicOff_MenuTrackStartsSilent_SwitchingOnMakesItFullVolumeWithoutRestart()
     {
-        using var env = Started(prefs: p => p.SetInt("MusicKey", 0));
+        using var env = InMenu(prefs: p => p.SetInt("MusicKey", 0));
         var ctrl = SoundCtrl.Instance;
-        ctrl.PlayMenuMusic();
         var source = ctrl.menuBgrMucis!.source!;
         Assert.True(source.IsPlaying);
         Assert.Equal(0f, source.Volume);
@@ -100,7 +112,7 @@ public sealed class SoundTests
     [Fact]
     public void TurningEffectsOffLeavesAPlayingEffectAudibleToItsEnd()
     {
-        using var env = Started();
+        using var env = InMenu();
         var proxy = Take("Sound/SoundEfx_win");
         proxy.Play(false);
         env.RunFor(0.5f);
@@ -110,7 +122,7 @@ public sealed class SoundTests
 
         Assert.True(proxy.source!.IsPlaying);
         Assert.Equal(1f, proxy.source.Volume);
-        Assert.Equal(1f, Assert.Single(env.Audio.Voices).Value.Volume);
+        Assert.Equal(1f, Assert.Single(VoicesOf(env, proxy.source.Clip!.Name)).Volume);
         // The next effect follows the new switch.
         var next = Take("Sound/SoundEfx_ping");
         next.Play(false);
@@ -189,7 +201,7 @@ public sealed class SoundTests
     [Fact]
     public void StopFadesOverThreeQuartersOfASecondThenStops_PlaySetsTheVolumeAgain()
     {
-        using var env = Started();
+        using var env = InMenu();
         var ctrl = SoundCtrl.Instance;
         ctrl.PlayIngameMusic();
         var source = ctrl.ingameBgrMusic!.source!;
@@ -203,7 +215,7 @@ public sealed class SoundTests
         env.RunFor(0.4f);
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Volume);
-        Assert.Empty(env.Audio.Voices);
+        Assert.Empty(VoicesOf(env, source.Clip!.Name));
 
         ctrl.PlayIngameMusic();
         Assert.Equal(0.8f, source.Volume);

@@ -30,13 +30,16 @@ internal static class WindowTestKit
         });
     }
 
-    /// <summary>A test host with the game scene and a clean journal.</summary>
+    /// <summary>A test host with the game scene after its start-up, the main menu closed again, and a clean journal.</summary>
     public static TestHost Start()
     {
         Journal.Clear();
         var test = new TestHost().BuildScene();
-        test.RunFrames(1);
-        // The start-up sequence has had its first frame; what it reported about other content is not ours.
+        // The start-up ends on the main menu; the framework's windows are tested on their own.
+        Assert.True(test.RunUntil(() => WindowMgr.Instance.openList.Contains(nameof(UIMain)), 5f));
+        WindowMgr.Instance.CloseWindow<UIMain>();
+        test.RunFor(0.5f);
+        // What the start-up reported about other content is not ours.
         test.Log.Clear();
         return test;
     }
