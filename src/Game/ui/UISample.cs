@@ -32,7 +32,7 @@ public sealed class UISample : BaseWindowWrapper<UISample>
 
     protected override void Update()
     {
-        if (cube is not null) cube.LocalRotation = MathUtil.Euler(-20f, 35f + Engine.Time.UnscaledTime * 60f, 0f);
+        if (cube is not null) cube.LocalRotation = MathUtil.Euler(-20f, 35f + (float)(Engine.Time.UnscaledTime * 60.0 % 360.0), 0f);
     }
 
     private void SoundOnClick()

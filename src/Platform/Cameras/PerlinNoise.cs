@@ -12,7 +12,8 @@ public sealed class PerlinNoise
     // A fixed shuffle of 0..255, so every run shakes the same way.
     private static readonly byte[] Perm = MakePermutation();
 
-    private float _time;
+    // Double, as it only grows: the fraction that the noise reads stays exact after hours.
+    private double _time;
 
     public float AmplitudeGain { get; set; } = 1f;
 
@@ -37,15 +38,16 @@ public sealed class PerlinNoise
     {
         float gain = AmplitudeGain;
         if (gain == 0f) return pose;
-        float s = Seed * 17.31f;
+        // The noise repeats every 256 units, so only the time's place within a period matters.
+        float t = (float)(_time % 256.0) + Seed * 17.31f;
         var offset = new Vector3(
-            Sample(_time + s + 0.0f) * PositionAmplitude.X,
-            Sample(_time + s + 31.7f) * PositionAmplitude.Y,
-            Sample(_time + s + 63.1f) * PositionAmplitude.Z) * gain;
+            Sample(t + 0.0f) * PositionAmplitude.X,
+            Sample(t + 31.7f) * PositionAmplitude.Y,
+            Sample(t + 63.1f) * PositionAmplitude.Z) * gain;
         var turn = new Vector3(
-            Sample(_time + s + 97.3f) * RotationAmplitude.X,
-            Sample(_time + s + 131.9f) * RotationAmplitude.Y,
-            Sample(_time + s + 167.5f) * RotationAmplitude.Z) * gain;
+            Sample(t + 97.3f) * RotationAmplitude.X,
+            Sample(t + 131.9f) * RotationAmplitude.Y,
+            Sample(t + 167.5f) * RotationAmplitude.Z) * gain;
         var rotation = Quaternion.Normalize(pose.Rotation * MathUtil.Euler(turn));
         return pose with { Position = pose.Position + Vector3.Transform(offset, pose.Rotation), Rotation = rotation };
     }

@@ -13,7 +13,7 @@ public sealed class TrailRenderer : Renderer
     public const int Capacity = 96;
 
     private readonly Vector3[] _points = new Vector3[Capacity];
-    private readonly float[] _times = new float[Capacity];
+    private readonly double[] _times = new double[Capacity];
     private int _head; // index of the oldest point
     private int _count;
 
@@ -44,8 +44,8 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Age of a point as a fraction of <see cref="Time"/>: 0 new, 1 gone.</summary>
     public float GetPointAge(int index)
     {
-        float now = Engine.Time.Time;
-        return Time <= 0f ? 1f : MathUtil.Clamp01((now - _times[(_head + index) % Capacity]) / Time);
+        double now = Engine.Time.Time;
+        return Time <= 0f ? 1f : MathUtil.Clamp01((float)(now - _times[(_head + index) % Capacity]) / Time);
     }
 
     public void Clear()
@@ -58,7 +58,7 @@ public sealed class TrailRenderer : Renderer
 
     protected override void LateUpdate()
     {
-        float now = Engine.Time.Time;
+        double now = Engine.Time.Time;
         while (_count > 0 && now - _times[_head] > Time)
         {
             _head = (_head + 1) % Capacity;

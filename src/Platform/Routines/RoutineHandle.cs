@@ -23,7 +23,7 @@ public sealed class RoutineHandle
 
     internal WaitKind Wait { get; set; }
 
-    internal float WaitUntilTime { get; set; }
+    internal double WaitUntilTime { get; set; }
 
     internal int YieldFrame { get; set; }
 

@@ -70,8 +70,8 @@ public sealed class RoutineScheduler
             bool due = r.Wait switch
             {
                 RoutineHandle.WaitKind.NextFrame => true,
-                RoutineHandle.WaitKind.ScaledSeconds => time.Time >= r.WaitUntilTime,
-                RoutineHandle.WaitKind.UnscaledSeconds => time.UnscaledTime >= r.WaitUntilTime,
+                RoutineHandle.WaitKind.ScaledSeconds => time.Time + GameTime.Tolerance >= r.WaitUntilTime,
+                RoutineHandle.WaitKind.UnscaledSeconds => time.UnscaledTime + GameTime.Tolerance >= r.WaitUntilTime,
                 _ => false, // routine waits are resumed by the routine that ends
             };
             if (due) Advance(r);

@@ -2,12 +2,19 @@ namespace PocketPitch.Platform;
 
 /// <summary>
 /// The clock of one host. The host feeds it the unscaled frame time; fixed steps run on scaled time, so a
-/// time scale of 0 runs none. All values are seconds.
+/// time scale of 0 runs none. All values are seconds. The clocks that only ever grow are doubles: a float sum
+/// of frame times drifts by milliseconds within an hour, and waits measured against it would drift too.
 /// </summary>
 public sealed class GameTime
 {
     /// <summary>A frame longer than this counts as this long, so a stall never triggers a spiral of catch-up steps.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
+
+    /// <summary>
+    /// How close a clock must come to a moment to have reached it: 0.02 as a float is a little under 0.02, so
+    /// 25 such frames fall a hair short of half a second and would otherwise end a half-second wait one frame late.
+    /// </summary>
+    public const double Tolerance = 1e-6;
 
     private float _fixedAccumulator;
     private float _frameDeltaTime;
@@ -24,12 +31,12 @@ public sealed class GameTime
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled time since the host started.</summary>
-    public float Time { get; private set; }
+    public double Time { get; private set; }
 
-    public float UnscaledTime { get; private set; }
+    public double UnscaledTime { get; private set; }
 
     /// <summary>Scaled time at the start of the current (or last) fixed step.</summary>
-    public float FixedTime { get; private set; }
+    public double FixedTime { get; private set; }
 
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
@@ -56,7 +63,7 @@ public sealed class GameTime
     {
         float step = FixedDeltaTime;
         // A tiny tolerance keeps 0.02 s frames from drifting into a skipped step through rounding.
-        if (step <= 0f || _fixedAccumulator + 1e-6f < step) return false;
+        if (step <= 0f || _fixedAccumulator + (float)Tolerance < step) return false;
         _fixedAccumulator -= step;
         if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
         FixedTime += step;
