@@ -33,7 +33,7 @@ public sealed class AdsCtrl : Component
 
     private IAdService? _network;
     private bool _subscribed;
-    private float _bannerAttemptEndsAt;
+    private double _bannerAttemptEndsAt;
 
     /// <summary>Set once a banner has been shown; never cleared.</summary>
     public bool IsBannerShowed { get; private set; }
@@ -78,7 +78,7 @@ public sealed class AdsCtrl : Component
     protected override void Update()
     {
         if (!IsBannerShowed && !IsReloadBanner) ShowBanner();
-        else if (IsReloadBanner && Engine.Time.Time >= _bannerAttemptEndsAt) EndBannerAttempt();
+        else if (IsReloadBanner && Engine.Time.Time + GameTime.Tolerance >= _bannerAttemptEndsAt) EndBannerAttempt();
     }
 
     /// <summary>Starts a banner display attempt: it waits two seconds of game time, then shows the view if one exists.</summary>

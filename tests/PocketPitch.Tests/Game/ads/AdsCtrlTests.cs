@@ -198,7 +198,7 @@ public sealed class AdsCtrlTests
         var (test, _) = Start();
         using var __ = test;
         var ctrl = AdsCtrl.Instance!;
-        var starts = new List<float>();
+        var starts = new List<double>();
         bool wasWaiting = ctrl.IsReloadBanner;
         for (int i = 0; i < 60 * 9; i++)
         {
@@ -209,7 +209,7 @@ public sealed class AdsCtrlTests
         }
         Assert.InRange(starts.Count, 4, 5);
         // The next attempt starts in the frame after the last one ended, as a routine's end and the next Update do.
-        for (int i = 1; i < starts.Count; i++) Assert.InRange(starts[i] - starts[i - 1], 2f, 2f + 2.5f / 60f);
+        for (int i = 1; i < starts.Count; i++) Assert.InRange(starts[i] - starts[i - 1], 2.0 - GameTime.Tolerance, 2.0 + 2.5 / 60.0);
     }
 
     [Fact]
@@ -227,9 +227,9 @@ public sealed class AdsCtrlTests
 
         test.RunFrames(1);
         Assert.True(ctrl.IsReloadBanner);
-        float start = Engine.Time.Time;
+        double start = Engine.Time.Time;
         Assert.True(test.RunUntil(() => ctrl.IsBannerShowed, maxSeconds: 3f));
-        Assert.InRange(Engine.Time.Time - start, 2f, 2f + 1.5f / 60f);
+        Assert.InRange(Engine.Time.Time - start, 2.0 - GameTime.Tolerance, 2.0 + 1.5 / 60.0);
         Assert.False(ctrl.IsReloadBanner);
 
         banner.RaiseClosed();
