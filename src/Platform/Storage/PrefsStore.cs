@@ -6,28 +6,32 @@ namespace PocketPitch.Platform;
 
 /// <summary>
 /// Integers, floats and strings by key. Every write goes through to "prefs.json" in the data folder at once,
-/// atomically (temp file, flush, rename), so a crash never leaves half a file. A damaged file is moved aside
-/// with a timestamp and the store starts empty; an unwritable folder keeps the store in memory.
+/// atomically (temp file, flush, rename), so a crash never leaves half a file. A damaged file is kept aside
+/// with a timestamp and the store goes on with whatever good values it held; a read-only folder is read but
+/// never written, and a folder that cannot be written keeps the changes in memory.
 /// </summary>
-public sealed class PrefsStore
+public sealed partial class PrefsStore
 {
     public const string FileName = "prefs.json";
 
-    private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    /// <summary>Prefs are a few hundred bytes; anything past this is not a prefs file, whatever its name.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private readonly Dictionary<string, PrefsValue> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private bool _writeFailed;
 
-    private enum Kind : byte { Int, Float, String }
-
-    private readonly record struct Value(Kind Kind, int Int, float Float, string? Text);
-
-    /// <summary>Opens the store of a data folder, or an in-memory one when the folder cannot be written.</summary>
+    /// <summary>
+    /// Opens the store of a data folder: reads its prefs file if there is one, and writes it on every change
+    /// when the folder can be written.
+    /// </summary>
     public PrefsStore(DataFolder folder)
     {
-        if (!folder.IsWritable) return;
-        _path = folder.File(FileName);
-        Load();
+        if (folder.Path.Length == 0) return;
+        string path = folder.File(FileName);
+        if (folder.IsWritable) _path = path;
+        Load(path);
     }
 
     public bool IsPersistent => _path is not null && !_writeFailed;
@@ -35,20 +39,20 @@ public sealed class PrefsStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Int : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PrefsKind.Int ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.Float : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PrefsKind.Float ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Text! : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PrefsKind.String ? v.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0f, null));
+    public void SetInt(string key, int value) => Set(key, new PrefsValue(PrefsKind.Int, value, 0f, null));
 
-    public void SetFloat(string key, float value) => Set(key, new Value(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value) => Set(key, new PrefsValue(PrefsKind.Float, 0, value, null));
 
     public void SetString(string key, string value) =>
-        Set(key, new Value(Kind.String, 0, 0f, value ?? throw new ArgumentNullException(nameof(value))));
+        Set(key, new PrefsValue(PrefsKind.String, 0, 0f, value ?? throw new ArgumentNullException(nameof(value))));
 
     public void DeleteKey(string key)
     {
@@ -61,55 +65,13 @@ public sealed class PrefsStore
         Save();
     }
 
-    private void Set(string key, Value value)
+    private void Set(string key, PrefsValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         Save();
     }
-
-    private void Load()
-    {
-        if (!File.Exists(_path)) return;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(_path!));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            foreach (var prop in root.EnumerateObject())
-            {
-                var v = prop.Value;
-                if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("t", out var t) || !v.TryGetProperty("v", out var value))
-                    throw new JsonException($"entry '{prop.Name}' is malformed");
-                _values[prop.Name] = t.GetString() switch
-                {
-                    "i" => new Value(Kind.Int, value.GetInt32(), 0f, null),
-                    "f" => new Value(Kind.Float, 0, ParseFloat(value), null),
-                    "s" => new Value(Kind.String, 0, 0f, value.GetString() ?? ""),
-                    _ => throw new JsonException($"entry '{prop.Name}' has an unknown type"),
-                };
-            }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            _values.Clear();
-            string aside = $"{_path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
-            try
-            {
-                File.Move(_path!, aside, overwrite: true);
-                Log.Warning($"Prefs file {_path} was damaged ({e.Message}); kept it as {aside} and started with empty prefs");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Prefs file {_path} was damaged ({e.Message}) and could not be moved aside ({moveError.Message}); starting with empty prefs");
-            }
-        }
-    }
-
-    private static float ParseFloat(JsonElement value) => value.ValueKind == JsonValueKind.String
-        ? float.Parse(value.GetString()!, CultureInfo.InvariantCulture) // NaN and infinities
-        : value.GetSingle();
 
     private void Save()
     {
@@ -123,8 +85,8 @@ public sealed class PrefsStore
                 writer.WriteStartObject(key);
                 switch (v.Kind)
                 {
-                    case Kind.Int: writer.WriteString("t", "i"); writer.WriteNumber("v", v.Int); break;
-                    case Kind.Float:
+                    case PrefsKind.Int: writer.WriteString("t", "i"); writer.WriteNumber("v", v.Int); break;
+                    case PrefsKind.Float:
                         writer.WriteString("t", "f");
                         if (float.IsFinite(v.Float)) writer.WriteNumber("v", v.Float);
                         else writer.WriteString("v", v.Float.ToString(CultureInfo.InvariantCulture));
@@ -134,6 +96,13 @@ public sealed class PrefsStore
                 writer.WriteEndObject();
             }
             writer.WriteEndObject();
+        }
+        if (_buffer.WrittenCount > MaxFileBytes)
+        {
+            // The next start would refuse such a file and lose everything in it: keep the last good one.
+            _writeFailed = true;
+            Log.Error($"Prefs would grow past {MaxFileBytes} bytes; {_path} keeps its last good state and changes are kept in memory for this run only");
+            return;
         }
         string temp = _path + ".tmp";
         try
@@ -148,7 +117,19 @@ public sealed class PrefsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _writeFailed = true;
+            TryDelete(temp);
             Log.Error($"Prefs cannot be written to {_path} ({e.Message}); changes are kept in memory for this run only");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 }

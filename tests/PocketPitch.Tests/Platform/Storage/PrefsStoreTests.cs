@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using PocketPitch.Platform;
 
 namespace PocketPitch.Tests.Platform.Storage;
@@ -77,6 +79,148 @@ public sealed class PrefsStoreTests : IDisposable
 
         prefs.SetInt("Coin", 9); // and it works again
         Assert.Equal(9, Open().GetInt("Coin"));
+    }
+
+    /// <summary>Coin, AILevel, Volume and Name, saved by the store itself, in this order.</summary>
+    private byte[] WriteHealthyFile()
+    {
+        var prefs = Open();
+        prefs.SetInt("Coin", 150);
+        prefs.SetInt("AILevel", 3);
+        prefs.SetFloat("Volume", 0.5f);
+        prefs.SetString("Name", "Striker");
+        return File.ReadAllBytes(_folder.File(PrefsStore.FileName));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    private static string Replace(byte[] healthy, string what, string with)
+    {
+        string text = Encoding.UTF8.GetString(healthy);
+        Assert.Contains(what, text);
+        return text.Replace(what, with);
+    }
+
+    /// <summary>Damages the healthy file in place; false when this system cannot make that kind of damage.</summary>
+    private bool Damage(string damage, byte[] healthy)
+    {
+        string path = _folder.File(PrefsStore.FileName);
+        switch (damage)
+        {
+            case "fifo":
+                if (OperatingSystem.IsWindows()) return false;
+                File.Delete(path);
+                Assert.Equal(0, mkfifo(path, Convert.ToUInt32("644", 8)));
+                return true;
+            case "link to /dev/zero":
+                if (OperatingSystem.IsWindows()) return false;
+                File.Delete(path);
+                File.CreateSymbolicLink(path, "/dev/zero");
+                return true;
+            case "folder":
+                File.Delete(path);
+                Directory.CreateDirectory(path);
+                return true;
+            case "oversize":
+                // Sound JSON, only far too large for a prefs file.
+                File.WriteAllText(path, new string(' ', PrefsStore.MaxFileBytes) + Encoding.UTF8.GetString(healthy));
+                return true;
+            case "byte-order mark":
+                File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. healthy]);
+                return true;
+            case "a string where a number belongs":
+                File.WriteAllText(path, Replace(healthy, "\"v\": 150", "\"v\": \"150\""));
+                return true;
+            case "a number too large for an int":
+                File.WriteAllText(path, Replace(healthy, "\"v\": 150", "\"v\": 1e11"));
+                return true;
+            case "a bare NaN":
+                File.WriteAllText(path, Replace(healthy, "\"v\": 150", "\"v\": NaN"));
+                return true;
+            case "a float that is no number":
+                File.WriteAllText(path, Replace(healthy, "\"v\": 0.5", "\"v\": \"half\""));
+                return true;
+            case "zeros":
+                File.WriteAllBytes(path, new byte[healthy.Length]);
+                return true;
+            case "cut inside the third entry":
+                File.WriteAllBytes(path, healthy[..(Encoding.UTF8.GetString(healthy).IndexOf("Volume", StringComparison.Ordinal) + 12)]);
+                return true;
+            case "cut after the first brace":
+                File.WriteAllBytes(path, healthy[..1]);
+                return true;
+            case "garbage after the end":
+                File.WriteAllBytes(path, [.. healthy, .. "}}garbage"u8.ToArray()]);
+                return true;
+            default:
+                throw new ArgumentException(damage);
+        }
+    }
+
+    public static TheoryData<string, string, string?> DamagedFiles => new()
+    {
+        // damage, what survives ("key=value" in file order), the key the warning names
+        { "fifo", "", null },
+        { "link to /dev/zero", "", null },
+        { "folder", "", null },
+        { "oversize", "", null },
+        { "byte-order mark", "Coin=150 AILevel=3 Volume=0.5 Name=Striker", null },
+        { "a string where a number belongs", "AILevel=3 Volume=0.5 Name=Striker", "Coin" },
+        { "a number too large for an int", "AILevel=3 Volume=0.5 Name=Striker", "Coin" },
+        { "a bare NaN", "AILevel=3 Volume=0.5 Name=Striker", "Coin" },
+        { "a float that is no number", "Coin=150 AILevel=3 Name=Striker", "Volume" },
+        { "zeros", "", null },
+        { "cut inside the third entry", "Coin=150 AILevel=3", null },
+        { "cut after the first brace", "", null },
+        { "garbage after the end", "Coin=150 AILevel=3 Volume=0.5 Name=Striker", null },
+    };
+
+    private static string Survivors(PrefsStore prefs)
+    {
+        var found = new List<string>();
+        if (prefs.HasKey("Coin")) found.Add($"Coin={prefs.GetInt("Coin")}");
+        if (prefs.HasKey("AILevel")) found.Add($"AILevel={prefs.GetInt("AILevel")}");
+        if (prefs.HasKey("Volume")) found.Add($"Volume={prefs.GetFloat("Volume")}");
+        if (prefs.HasKey("Name")) found.Add($"Name={prefs.GetString("Name")}");
+        return string.Join(" ", found);
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_keeps_every_good_value_and_is_kept_aside(string damage, string survivors, string? namedKey)
+    {
+        byte[] healthy = WriteHealthyFile();
+        if (!Damage(damage, healthy)) return;
+        string path = _folder.File(PrefsStore.FileName);
+        bool plainFile = damage is not ("fifo" or "link to /dev/zero" or "folder");
+        byte[]? damagedBytes = plainFile ? File.ReadAllBytes(path) : null;
+
+        var prefs = Open();
+
+        Assert.Equal(survivors, Survivors(prefs));
+        string[] aside = Directory.GetFileSystemEntries(_folder.Path, "prefs.json.damaged-*");
+        string[] warnings = _log.MessagesAt(LogLevel.Warning).ToArray();
+        if (damage == "byte-order mark")
+        {
+            Assert.Empty(aside);
+            Assert.Empty(warnings);
+            return;
+        }
+        string warning = Assert.Single(warnings);
+        Assert.StartsWith($"Prefs file {path} was damaged (", warning);
+        Assert.Contains($"kept it as {Assert.Single(aside)}", warning);
+        if (namedKey is not null) Assert.Contains($"dropped '{namedKey}'", warning);
+        if (damagedBytes is not null) Assert.Equal(damagedBytes, File.ReadAllBytes(aside[0]));
+
+        // What survived is on disk again as a clean file: the next start reads it without a word.
+        _log.Clear();
+        var again = Open();
+        Assert.Equal(survivors, Survivors(again));
+        Assert.Empty(_log.MessagesAt(LogLevel.Warning));
+        again.SetInt("Coin", 9);
+        Assert.Equal(9, Open().GetInt("Coin"));
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path, "prefs.json.damaged-*"));
     }
 
     [Fact]
