@@ -42,10 +42,14 @@ public sealed class UiPass : IRenderPass, IDisposable
 
     public SpriteTextures Textures => _textures;
 
+    /// <summary>3D objects under the UI drawn in the last frame (those outside their clip are skipped).</summary>
+    public int ModelsDrawn => _models.DrawnCount;
+
     public void Draw(in RenderFrame frame)
     {
         _mapping = CanvasMapping.For(new Vector2(frame.WindowWidth, frame.WindowHeight), UiSystem.DefaultReferenceResolution);
         _clipDepth = 0;
+        _models.ResetCounts();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var canvases = _host.Ui.Canvases;
@@ -198,12 +202,13 @@ public sealed class UiPass : IRenderPass, IDisposable
         }
     }
 
-    /// <summary>A 3D object under a UI element: rendered on its own (no clip there), then laid on under the clip.</summary>
+    /// <summary>A 3D object under a UI element: rendered on its own (no scissor there), then laid on under the clip.</summary>
     private void DrawModel(Transform t, float alpha)
     {
         Rlgl.DrawRenderBatchActive();
         if (_clipDepth > 0) EndScissorMode();
-        bool drawn = _models.Render(t, _mapping);
+        var clip = _clipDepth > 0 ? _clips[_clipDepth - 1] : new Rect(0, 0, _mapping.ScreenSize.X, _mapping.ScreenSize.Y);
+        bool drawn = _models.Render(t, _mapping, clip);
         if (_clipDepth > 0) ApplyClip();
         if (!drawn) return;
         SetBlend(BlendMode.AlphaPremultiply);
