@@ -6,7 +6,8 @@ namespace PocketPitch.Platform;
 /// Places the active UI children of its object side by side, in child order, each at its own size, with
 /// <see cref="Spacing"/> between them, inside the padding, aligned by <see cref="ChildAlignment"/>. It arranges
 /// only while enabled (when enabled and every frame after); disabled, the children stay where they were put and
-/// can be moved one by one. Depths (local z) are kept.
+/// can be moved one by one. Depths (local z) are kept. With <see cref="FitWidth"/> it also sizes its own object
+/// to the row and the padding, as a scroll view's content wants.
 /// </summary>
 public sealed class HorizontalLayoutGroup : Component
 {
@@ -22,6 +23,9 @@ public sealed class HorizontalLayoutGroup : Component
 
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>Sets its own width to the children, their spacing and the padding each time it arranges.</summary>
+    public bool FitWidth { get; set; }
+
     /// <summary>Places the children now.</summary>
     public void Arrange()
     {
@@ -35,8 +39,13 @@ public sealed class HorizontalLayoutGroup : Component
             total += c.Size.X;
             count++;
         }
+        if (count > 0) total += Spacing * (count - 1);
+        if (FitWidth)
+        {
+            float grow = total + PaddingLeft + PaddingRight - self.Rect.Width;
+            if (grow != 0f) self.SizeDelta += new Vector2(grow, 0f);
+        }
         if (count == 0) return;
-        total += Spacing * (count - 1);
 
         var rect = self.Rect;
         float innerX = rect.X + PaddingLeft, innerW = rect.Width - PaddingLeft - PaddingRight;

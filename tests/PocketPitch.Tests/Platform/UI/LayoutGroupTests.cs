@@ -39,4 +39,38 @@ public sealed class LayoutGroupTests
         host.RunFrames(1);
         Assert.Equal(150f, b.AnchoredPosition.X);
     }
+
+    [Fact]
+    public void A_fitting_group_sizes_its_width_to_the_visible_children_and_keeps_its_left_edge()
+    {
+        using var host = new Host();
+        var view = (RectTransform)RectTransform.CreateObject("view").Transform;
+        view.SizeDelta = new Vector2(1000, 400);
+        var content = (RectTransform)RectTransform.CreateObject("content", view).Transform;
+        content.AnchorMin = content.AnchorMax = new Vector2(0f, 0.5f);
+        content.Pivot = new Vector2(0f, 0.5f);
+        content.SizeDelta = new Vector2(10, 400);
+        var items = new RectTransform[3];
+        for (int i = 0; i < items.Length; i++)
+        {
+            items[i] = (RectTransform)RectTransform.CreateObject("item" + i, content).Transform;
+            items[i].SizeDelta = new Vector2(400, 300);
+        }
+        var group = content.GameObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = 100;
+        group.PaddingLeft = group.PaddingRight = 300;
+        group.ChildAlignment = TextAnchor.MiddleLeft;
+        group.FitWidth = true;
+        host.RunFrames(1);
+
+        // 300 + 3 x 400 + 2 x 100 + 300: the first item's centre sits at the view's centre, 500 from its left edge.
+        Assert.Equal(2000f, content.Rect.Width);
+        Assert.Equal(500f, items[0].LocalPosition.X);
+        Assert.Equal(1500f, items[2].LocalPosition.X);
+        Assert.Equal(0f, content.AnchoredPosition.X);
+
+        items[2].GameObject.SetActive(false);
+        host.RunFrames(1);
+        Assert.Equal(1500f, content.Rect.Width);
+    }
 }
