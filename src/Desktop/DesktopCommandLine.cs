@@ -148,6 +148,11 @@ public static class DesktopCommandLine
             Hidden = true,
         };
 
+        public readonly Option<bool> Dev = new("--dev")
+        {
+            Description = "Developer hooks: Space in the skin shop adds 10000 coins",
+        };
+
         public readonly Option<bool> Version = new("--version")
         {
             Description = "Show the version and exit",
@@ -176,7 +181,7 @@ public static class DesktopCommandLine
             foreach (Option option in new Option[]
                      {
                          DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Autoplay, ExportAudio,
-                         UiSample, Version,
+                         UiSample, Dev, Version,
                      })
             {
                 Root.Options.Add(option);
@@ -200,6 +205,7 @@ public static class DesktopCommandLine
             Autoplay = r.GetValue(Autoplay),
             ExportAudioDir = r.GetValue(ExportAudio),
             UiSample = r.GetValue(UiSample),
+            Dev = r.GetValue(Dev),
         };
 
         private static int? ParseSeed(ArgumentResult r)

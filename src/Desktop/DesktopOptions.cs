@@ -57,4 +57,7 @@ public sealed record DesktopOptions
 
     /// <summary>Developer aid: opens the UI sample window over the game.</summary>
     public bool UiSample { get; init; }
+
+    /// <summary>Developer hooks on (Space in the skin shop adds coins); off for players.</summary>
+    public bool Dev { get; init; }
 }

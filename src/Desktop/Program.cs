@@ -26,6 +26,7 @@ public static class Program
             LogToStderr = true,
             LogToFile = true,
             LogLevel = options.LogLevel,
+            DevTools = options.Dev,
             Input = new DesktopInput(),
             Services = new ServiceSet
             {

@@ -16,6 +16,9 @@ public sealed class HostOptions
 
     /// <summary>Write log lines to "pocketpitch.log" in the data folder.</summary>
     public bool LogToFile { get; init; }
+
+    /// <summary>Switch on the developer hooks (such as the shop's coin key); off for players.</summary>
+    public bool DevTools { get; init; }
 }
 
 /// <summary>
@@ -41,6 +44,7 @@ public sealed class Host : IDisposable
         Logger.FrameSource = () => Time.FrameCount;
         if (options.LogToStderr) Logger.AddSink(new StderrLogSink());
         DataFolder = options.DataFolder;
+        DevTools = options.DevTools;
         if (options.LogToFile && DataFolder.IsWritable)
         {
             _fileLog = FileLogSink.TryOpen(DataFolder.File(LogFileName));
@@ -93,6 +97,9 @@ public sealed class Host : IDisposable
     public PrefsStore Prefs { get; }
 
     public DataFolder DataFolder { get; }
+
+    /// <summary>The developer hooks are on (the desktop's --dev); players never get them by accident.</summary>
+    public bool DevTools { get; }
 
     public ServiceSet Services { get; }
 

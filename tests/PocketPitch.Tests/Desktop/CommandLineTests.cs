@@ -76,7 +76,7 @@ public sealed class CommandLineTests
         foreach (string flag in new[]
                  {
                      "--help", "--version", "--data-dir", "--seed", "--size", "--fullscreen", "--mute", "--log-level",
-                     "--exit-after", "--screenshot", "--font", "--ads", "--autoplay", "--export-audio",
+                     "--exit-after", "--screenshot", "--font", "--ads", "--autoplay", "--export-audio", "--dev",
                  })
         {
             Assert.Contains(flag, help);
@@ -98,7 +98,7 @@ public sealed class CommandLineTests
         string font = typeof(CommandLineTests).Assembly.Location; // any existing file passes the parser's check
         var o = Run("--data-dir", "saves", "--seed", "-42", "--size", "600x1000", "--fullscreen", "--mute",
             "--log-level", "warning", "--exit-after", "2.5", "--screenshot", "out/last.PNG", "--font", font,
-            "--ads", "random", "--autoplay", "--export-audio", "sounds");
+            "--ads", "random", "--autoplay", "--export-audio", "sounds", "--dev");
 
         Assert.Equal("", o.Error.ToString());
         Assert.Equal(new DesktopOptions
@@ -115,6 +115,7 @@ public sealed class CommandLineTests
             Ads = AdsMode.Random,
             Autoplay = true,
             ExportAudioDir = "sounds",
+            Dev = true,
         }, o.Started);
     }
 
