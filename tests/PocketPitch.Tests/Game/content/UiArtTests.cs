@@ -15,6 +15,7 @@ public sealed class UiArtTests
         { "coin", false }, { "sound_on", false }, { "sound_off", false }, { "vibrate_on", false }, { "vibrate_off", false },
         { "settings", false }, { "play", false }, { "lock", false }, { "video", false }, { "back", false },
         { "pause", false }, { "close", false }, { "upgrade_arrow", false }, { "disc", false }, { "ring", false },
+        { "music_on", false }, { "music_off", false }, { "button_slate", true },
     };
 
     [Theory]
