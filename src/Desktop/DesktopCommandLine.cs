@@ -153,6 +153,13 @@ public static class DesktopCommandLine
             Description = "Developer hooks: Space in the skin shop adds 10000 coins",
         };
 
+        public readonly Option<string?> ModelSample = new("--model-sample")
+        {
+            Description = "Show the outfits and balls: front|back|side|match|balls[:state[:fraction]] (developer aid)",
+            HelpName = "VIEW",
+            Hidden = true,
+        };
+
         public readonly Option<bool> Version = new("--version")
         {
             Description = "Show the version and exit",
@@ -181,7 +188,7 @@ public static class DesktopCommandLine
             foreach (Option option in new Option[]
                      {
                          DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Autoplay, ExportAudio,
-                         UiSample, Dev, Version,
+                         UiSample, Dev, ModelSample, Version,
                      })
             {
                 Root.Options.Add(option);
@@ -206,6 +213,7 @@ public static class DesktopCommandLine
             ExportAudioDir = r.GetValue(ExportAudio),
             UiSample = r.GetValue(UiSample),
             Dev = r.GetValue(Dev),
+            ModelSample = r.GetValue(ModelSample),
         };
 
         private static int? ParseSeed(ArgumentResult r)

@@ -60,4 +60,7 @@ public sealed record DesktopOptions
 
     /// <summary>Developer hooks on (Space in the skin shop adds coins); off for players.</summary>
     public bool Dev { get; init; }
+
+    /// <summary>The view of the hidden model showcase, or null for none.</summary>
+    public string? ModelSample { get; init; }
 }

@@ -1,0 +1,124 @@
+namespace PocketPitch.Game;
+
+/// <summary>
+/// A developer showcase of the match's models, opened by the hidden --model-sample flag: the twelve outfits
+/// (and the eight balls) stood on the pitch and seen from a close camera, or spread over the pitch under the
+/// match camera. The view is "front", "back", "side", "match" or "balls", optionally followed by ":state" (every
+/// outfit plays it) and ":fraction" (frozen at that point of the clip).
+/// </summary>
+public static class ModelSample
+{
+    private static readonly string[] Cycle = { "idle", "run", "left", "right", "joy", "sad", "skill0", "skill1", "skill2", "skill3" };
+
+    public static GameObject Open(string spec)
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        var parts = spec.Split(':');
+        string view = parts[0];
+        string? state = parts.Length > 1 && parts[1].Length > 0 ? parts[1] : null;
+        float? at = parts.Length > 2 && float.TryParse(parts[2], System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out float f) ? f : null;
+
+        var root = new GameObject("ModelSample");
+        if (view == "balls")
+        {
+            Balls(root);
+            Camera(root, new Vector3(0f, 6f, -26f), new Vector3(0f, 1.5f, 0f), 40f);
+            return root;
+        }
+
+        bool match = view == "match";
+        float yaw = view switch { "front" => 180f, "side" => 90f, _ => 0f };
+        for (int i = 0; i < CharacterArt.OutfitCount; i++)
+        {
+            var holder = new GameObject("outfit" + i);
+            holder.Transform.SetParent(root.Transform, false);
+            int col = i % 4, row = i / 4;
+            holder.Transform.LocalPosition = match
+                ? new Vector3((col - 1.5f) * 12f, 0f, -30f + row * 22f)
+                : new Vector3((col - 1.5f) * 5.6f, 0f, row * 9f);
+            holder.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            var body = CharacterArt.BuildModel(holder, i);
+            holder.AddComponent<BlobShadow>().Radius = 2.2f;
+            var ball = new GameObject("ball");
+            ball.Transform.SetParent(holder.Transform, false);
+            ball.Transform.LocalPosition = CharacterArt.BallPosLocal;
+            BallArt.BuildBall(ball);
+            ball.Find("render")!.GetComponent<MeshRenderer>()!.Material = BallPictures.Material(i % BallArt.MaterialCount);
+            holder.AddComponent<SamplePlayer>().Setup(body.GetComponent<Animator>()!, state ?? Cycle[i % Cycle.Length], at,
+                ball.Transform, body.Transform.Find(CharacterRig.SkillPos)!);
+        }
+        if (!match) Camera(root, new Vector3(0f, 21f, -44f), new Vector3(0f, 3.5f, 8f), 44f);
+        return root;
+    }
+
+    private static void Balls(GameObject root)
+    {
+        for (int i = 0; i < BallArt.MaterialCount; i++)
+        {
+            var ball = new GameObject("ball" + i);
+            ball.Transform.SetParent(root.Transform, false);
+            ball.Transform.LocalPosition = new Vector3((i % 4 - 1.5f) * 3.4f, BallArt.Radius + (i / 4) * 3.4f, 0f);
+            BallArt.BuildBall(ball);
+            ball.Find("render")!.GetComponent<MeshRenderer>()!.Material = BallPictures.Material(i);
+            ball.AddComponent<Spin>();
+        }
+    }
+
+    private static void Camera(GameObject root, Vector3 position, Vector3 lookAt, float fov)
+    {
+        var go = new GameObject("sampleCamera");
+        go.Transform.SetParent(root.Transform, false);
+        go.Transform.Position = position;
+        go.Transform.LookAt(lookAt);
+        var cam = go.AddComponent<VirtualCamera>();
+        cam.FieldOfView = fov;
+        cam.Priority = 1000;
+        cam.MoveToTopOfPrioritySubqueue();
+    }
+
+    /// <summary>Plays one state over and over (or holds one frame of it) and keeps the ball on the skill point.</summary>
+    private sealed class SamplePlayer : Component
+    {
+        private Animator? _anim;
+        private string _state = "idle";
+        private float? _at;
+        private Transform? _ball, _skillPos;
+        private bool _carried;
+
+        public void Setup(Animator anim, string state, float? at, Transform ball, Transform skillPos)
+        {
+            _anim = anim;
+            _state = state;
+            _at = at;
+            _ball = ball;
+            _skillPos = skillPos;
+            _carried = state.StartsWith("skill", StringComparison.Ordinal);
+        }
+
+        protected override void Update()
+        {
+            if (_anim is null) return;
+            if (_at is { } at)
+            {
+                _anim.Speed = 0f;
+                if (!_anim.IsInState(_state)) _anim.Play(_state, at);
+            }
+            else if (!_anim.IsInState(_state))
+            {
+                _anim.Play(_state);
+            }
+        }
+
+        protected override void LateUpdate()
+        {
+            if (_carried && _ball is not null && _skillPos is not null) _ball.Position = _skillPos.Position;
+        }
+    }
+
+    private sealed class Spin : Component
+    {
+        protected override void Update() =>
+            Transform.LocalRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, Engine.Time.DeltaTime * 0.8f) * Transform.LocalRotation);
+    }
+}
