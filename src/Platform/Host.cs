@@ -76,6 +76,9 @@ public sealed class Host : IDisposable
 
     public GameTime Time { get; }
 
+    /// <summary>How far this frame lies between two fixed steps (0..1); the renderer draws moving bodies by it.</summary>
+    public float InterpolationAlpha => Time.FixedStepAlpha;
+
     public Scene Scene { get; }
 
     public RoutineScheduler Routines { get; }

@@ -57,7 +57,8 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         var scene = frame.Host.Scene;
         var camera = PlatformCamera.FindMain(scene);
         if (camera is null) return;
-        _list.Collect(scene, camera.CullingMask);
+        // Moving bodies are drawn between their last two physics poses, so they glide at any frame rate.
+        _list.Collect(scene, camera.CullingMask, frame.Host.InterpolationAlpha);
         float aspect = frame.WindowWidth / (float)Math.Max(1, frame.WindowHeight);
 
         var rot = camera.Transform.Rotation;
@@ -135,12 +136,12 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
                 _seeThrough.Add(new SeeThrough(SeeThroughKind.Mesh, i, Distance(r.Transform.Position), r.SortingOrder));
                 continue;
             }
-            DrawMesh(r, m);
+            DrawMesh(r, m, _list.MeshCorrections[i]);
         }
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawMesh(MeshRenderer r, PlatformMaterial m)
+    private void DrawMesh(MeshRenderer r, PlatformMaterial m, in Matrix4x4 correction)
     {
         var mesh = _meshes.Get(r.Mesh!);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -148,7 +149,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         _shader.SetMaterial(m);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Quads.ToRay(m.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? _textures.White : _textures.ForKey(m.Texture, 128, repeats: true);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld * MirrorX));
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld * correction * MirrorX));
     }
 
     private void DrawShadows()
@@ -160,7 +161,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         for (int i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
-            var p = s.Transform.Position;
+            var p = Vector3.Transform(s.Transform.Position, _list.ShadowCorrections[i]);
             float height = MathF.Max(0f, p.Y - s.GroundY);
             float fade = s.FadeHeight <= 0f ? 1f : MathUtil.Clamp01(1f - height / s.FadeHeight);
             if (fade <= 0f) continue;
@@ -197,25 +198,25 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
                     var r = _list.Meshes[item.Index];
                     Rlgl.DrawRenderBatchActive();
                     SetBlend(r.Material!.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                    DrawMesh(r, r.Material);
+                    DrawMesh(r, r.Material, _list.MeshCorrections[item.Index]);
                     Rlgl.DisableBackfaceCulling();
                     break;
                 }
                 case SeeThroughKind.Sprite:
                     SetBlend(_sprites is null ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
-                    DrawSprite(sprites[item.Index]);
+                    DrawSprite(sprites[item.Index], _list.SpriteCorrections[item.Index]);
                     break;
                 case SeeThroughKind.Label:
                     SetBlend(BlendMode.Alpha);
-                    DrawLabel(labels[item.Index]);
+                    DrawLabel(labels[item.Index], _list.LabelCorrections[item.Index]);
                     break;
                 case SeeThroughKind.Particles:
                     SetBlend(particles[item.Index].Additive ? BlendMode.Additive : BlendMode.Alpha);
-                    DrawParticles(particles[item.Index]);
+                    DrawParticles(particles[item.Index], _list.ParticleCorrections[item.Index]);
                     break;
                 case SeeThroughKind.Trail:
                     SetBlend(trails[item.Index].Additive ? BlendMode.Additive : BlendMode.Alpha);
-                    DrawTrail(trails[item.Index]);
+                    DrawTrail(trails[item.Index], _list.TrailCorrections[item.Index]);
                     break;
             }
         }
@@ -231,7 +232,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         _blend = mode;
     }
 
-    private void DrawSprite(SpriteRenderer s)
+    private void DrawSprite(SpriteRenderer s, in Matrix4x4 correction)
     {
         var sprite = s.Sprite!;
         var tex = _sprites?.Get(sprite) ?? _textures.ForKey(sprite.Texture, 256);
@@ -245,17 +246,17 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         }
         else
         {
-            right = s.Transform.Right * (half.X * scale.X);
-            up = s.Transform.Up * (half.Y * scale.Y);
+            right = Vector3.TransformNormal(s.Transform.Right, correction) * (half.X * scale.X);
+            up = Vector3.TransformNormal(s.Transform.Up, correction) * (half.Y * scale.Y);
         }
         if (s.FlipX) right = -right;
         if (MathF.Abs(scale.X) < 1e-4f || MathF.Abs(scale.Y) < 1e-4f) return;
         var c = s.Color;
         if (_sprites is not null) c = new PlatformColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
-        Quads.Centered(tex.Id, s.Transform.Position, right, up, Quads.ToRay(c));
+        Quads.Centered(tex.Id, Vector3.Transform(s.Transform.Position, correction), right, up, Quads.ToRay(c));
     }
 
-    private void DrawLabel(TextLabel3D label)
+    private void DrawLabel(TextLabel3D label, in Matrix4x4 correction)
     {
         if (!_labels.TryGetValue(label, out var layout))
         {
@@ -271,12 +272,12 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         var scale = t.LossyScale;
         if (MathF.Abs(scale.X) < 1e-4f || MathF.Abs(scale.Y) < 1e-4f) return;
         float px = label.FontSize / bold.BaseSize; // world units per font pixel
-        Vector3 right = (label.Billboard ? _camRight : t.Right) * (px * scale.X);
-        Vector3 up = (label.Billboard ? _camUp : t.Up) * (px * scale.Y);
+        Vector3 right = (label.Billboard ? _camRight : Vector3.TransformNormal(t.Right, correction)) * (px * scale.X);
+        Vector3 up = (label.Billboard ? _camUp : Vector3.TransformNormal(t.Up, correction)) * (px * scale.Y);
         float lineHeight = layout.LineHeight;
         float blockW = layout.Width;
         float blockH = lineHeight * layout.LineCount;
-        var origin = t.Position - right * (label.Pivot.X * blockW) + up * ((1f - label.Pivot.Y) * blockH);
+        var origin = Vector3.Transform(t.Position, correction) - right * (label.Pivot.X * blockW) + up * ((1f - label.Pivot.Y) * blockH);
 
         float fade = label.Material is null ? 1f : 1f - MathUtil.Clamp01(label.Material.GetFloat(PlatformMaterial.DissolveValue));
         if (fade <= 0f) return;
@@ -327,8 +328,10 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         }
     }
 
-    private void DrawParticles(ParticleSystem ps)
+    private void DrawParticles(ParticleSystem ps, in Matrix4x4 correction)
     {
+        // Particles simulated in the world were left where they were emitted; only local ones ride along.
+        bool local = ps.SimulationSpace == SimulationSpace.Local;
         uint tex = _textures.Look(ps.Look).Id;
         var particles = ps.Particles;
         for (int i = 0; i < particles.Length; i++)
@@ -337,6 +340,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
             float half = p.Size * 0.5f;
             if (half <= 0f || p.Color.A <= 0f) continue;
             var pos = ps.WorldPosition(p);
+            if (local) pos = Vector3.Transform(pos, correction);
             var color = Quads.ToRay(p.Color);
             switch (ps.Look)
             {
@@ -373,12 +377,20 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         }
     }
 
-    private void DrawTrail(TrailRenderer trail)
+    private void DrawTrail(TrailRenderer trail, in Matrix4x4 correction)
     {
         int n = trail.PointCount;
         if (n == 0) return;
         uint tex = _textures.White.Id;
-        var head = trail.Transform.Position;
+        // The dropped points stay where they fell; the ribbon's head follows the drawn body.
+        var current = trail.Transform.Position;
+        var head = Vector3.Transform(current, correction);
+        // Points dropped at the physics pose lie ahead of a head drawn behind it; they join once it gets there.
+        if (!correction.IsIdentity)
+        {
+            while (n > 0 && Vector3.DistanceSquared(trail.GetPoint(n - 1), current) < 1e-6f) n--;
+            if (n == 0) return;
+        }
         Vector3 prev = trail.GetPoint(0);
         float prevAge = trail.GetPointAge(0);
         for (int i = 1; i <= n; i++)

@@ -16,6 +16,11 @@ internal sealed partial class PhysicsBody
     private Vector3 _writtenPosition;
     private Quaternion _writtenRotation;
 
+    // The poses before and after the last fixed step, for drawing between steps.
+    private Vector3 _stepFromPosition, _stepToPosition;
+    private Quaternion _stepFromRotation = Quaternion.Identity, _stepToRotation = Quaternion.Identity;
+    private bool _hasStepPoses;
+
     public PhysicsBody(PhysicsWorld world, JBody jitter, GameObject obj)
     {
         _world = world;
@@ -231,6 +236,7 @@ internal sealed partial class PhysicsBody
         _writtenPosition = p;
         _writtenRotation = q;
         PoseDirty = false;
+        _hasStepPoses = false;
     }
 
     public void TeleportPosition(Vector3 p)
@@ -238,6 +244,7 @@ internal sealed partial class PhysicsBody
         SyncPose();
         Jitter.Position = p.ToJ();
         _writtenPosition = p;
+        _hasStepPoses = false;
         WriteTransform(p, static (t, v) => t.Position = v);
     }
 
@@ -247,7 +254,41 @@ internal sealed partial class PhysicsBody
         q = Quaternion.Normalize(q);
         Jitter.Orientation = q.ToJ();
         _writtenRotation = q;
+        _hasStepPoses = false;
         WriteTransform(q, static (t, v) => t.Rotation = v);
+    }
+
+    /// <summary>Notes the pose a fixed step starts from (after any teleport the game made before it).</summary>
+    public void BeginStepPose()
+    {
+        _stepFromPosition = Position;
+        _stepFromRotation = Rotation;
+    }
+
+    /// <summary>Notes the pose the fixed step ended in.</summary>
+    public void EndStepPose()
+    {
+        _stepToPosition = Position;
+        _stepToRotation = Rotation;
+        _hasStepPoses = true;
+    }
+
+    /// <summary>
+    /// The pose <paramref name="alpha"/> of the way from the one before the last fixed step to the one after it;
+    /// false when there is none to draw: before the first step, or when the body was placed by hand since.
+    /// </summary>
+    public bool TryGetInterpolatedPose(float alpha, out Vector3 position, out Quaternion rotation)
+    {
+        if (!_hasStepPoses || PoseDirty)
+        {
+            position = default;
+            rotation = default;
+            return false;
+        }
+        alpha = MathUtil.Clamp01(alpha);
+        position = Vector3.Lerp(_stepFromPosition, _stepToPosition, alpha);
+        rotation = MathUtil.Nlerp(_stepFromRotation, _stepToRotation, alpha);
+        return true;
     }
 
     /// <summary>Copies the body's pose to the transform when the step moved it.</summary>

@@ -3,7 +3,8 @@ namespace PocketPitch.Platform;
 /// <summary>
 /// One fixed step: bodies catch up with their components and transforms, the world runs its substeps (each
 /// followed by the trigger sweeps), moves land on their targets, poses go back to the transforms, and the
-/// trigger entries and exits of the step are settled.
+/// trigger entries and exits of the step are settled. Moving bodies remember the poses the step began and
+/// ended in, so a frame drawn between steps can place them in between.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -31,7 +32,11 @@ public sealed partial class PhysicsWorld
             var body = _bodies[i];
             body.SyncPose();
             if (body.Dirty) body.ApplySettings();
-            if (body.Rigidbody is { } rb) body.PrepareMotion(rb, dt);
+            if (body.Rigidbody is { } rb)
+            {
+                body.BeginStepPose();
+                body.PrepareMotion(rb, dt);
+            }
             body.SweepFrom = body.Jitter.Position;
         }
     }
@@ -44,6 +49,7 @@ public sealed partial class PhysicsWorld
             if (body.Rigidbody is not { } rb) continue;
             body.FinishMotion(rb);
             body.WriteBack();
+            body.EndStepPose();
         }
     }
 }

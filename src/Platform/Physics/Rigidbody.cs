@@ -103,6 +103,20 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
+    /// Where to draw the body in a frame that lies <paramref name="alpha"/> of the way (0..1) from the last fixed
+    /// step to the next: between its poses before and after that step. False when there is nothing to blend
+    /// (no step yet, or the body was placed by hand since), and the body is drawn where it is. Game code keeps
+    /// reading <see cref="Position"/> and <see cref="Rotation"/>, the physics pose.
+    /// </summary>
+    public bool TryGetInterpolatedPose(float alpha, out Vector3 position, out Quaternion rotation)
+    {
+        if (Body is { } b) return b.TryGetInterpolatedPose(alpha, out position, out rotation);
+        position = default;
+        rotation = default;
+        return false;
+    }
+
+    /// <summary>
     /// Moves the body during the next physics step so that it ends the step exactly on
     /// <paramref name="position"/>, pushing dynamic bodies on the way. A dynamic body is driven by its velocity
     /// for that step (walls still stop it; its previous velocity comes back afterwards).

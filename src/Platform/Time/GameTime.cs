@@ -45,6 +45,12 @@ public sealed class GameTime
 
     public bool InFixedStep => _inFixedStep;
 
+    /// <summary>
+    /// How far the frame is between the last fixed step and the next (scaled time left over over the step
+    /// length, 0..1): drawing blends moving bodies by it.
+    /// </summary>
+    public float FixedStepAlpha => FixedDeltaTime > 0f ? MathUtil.Clamp01(_fixedAccumulator / FixedDeltaTime) : 1f;
+
     internal void BeginFrame(float unscaledDt)
     {
         if (!(unscaledDt >= 0f)) unscaledDt = 0f;
