@@ -11,11 +11,14 @@ public static class Program
             case "physics":
                 PhysicsBench.Run(args.Length > 1 && args[1] == "--quick");
                 return 0;
+            case "match":
+                MatchBench.Run(args[1..]);
+                return 0;
             case "sound":
                 SoundBench.Run(args.Length > 1 && args[1] == "--quick");
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: physics, sound");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: physics, match, sound");
                 return 2;
         }
     }

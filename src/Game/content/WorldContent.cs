@@ -3,7 +3,7 @@ namespace PocketPitch.Game;
 /// <summary>
 /// Registers the world of a match: the pictures of the pitch and the emoji (SVG under "art/field/" and
 /// "art/emoji/", as text assets at their own path), the emoji sprites, the kit pictures and ball materials, the
-/// three pitch templates and the other pooled match objects.
+/// three pitch templates, the other pooled match objects, the outfits and the ball.
 /// </summary>
 public static class WorldContent
 {
@@ -20,5 +20,6 @@ public static class WorldContent
         BallArt.Register(resources);
         new FieldTemplates().Register(resources);
         new MatchTemplates().Register(resources);
+        MatchBodyTemplates.Register(resources);
     }
 }

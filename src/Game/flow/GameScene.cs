@@ -19,6 +19,10 @@ public static class GameScene
         AddController<RoomCtrl>();
         AddController<SceneCtrl>();
         AddController<GameplayCtrl>();
+        AddController<ControllerCtrl>();
+        AddController<BallCtrl>();
+        AddController<PlayerCtrl>();
+        AddController<EnemyCtrl>();
         CameraRig.Build();
         AddController<EmojiCtrl>();
         UiRootContent.AddUiRoot();

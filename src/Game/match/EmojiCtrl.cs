@@ -6,7 +6,7 @@ namespace PocketPitch.Game;
 /// The two emoji reactions to a goal: a speech bubble with two faces above the opponent, and one big face
 /// above the pitch. Happy faces come from the pack "EmojiFun" (14), sad ones from "EmojiSad" (10).
 /// </summary>
-public sealed partial class EmojiCtrl : InitSceneSingleton<EmojiCtrl>
+public sealed class EmojiCtrl : InitSceneSingleton<EmojiCtrl>
 {
     public const string FunPack = "EmojiFun";
     public const string SadPack = "EmojiSad";
@@ -37,8 +37,7 @@ public sealed partial class EmojiCtrl : InitSceneSingleton<EmojiCtrl>
     /// <summary>The bubble above the opponent: two happy faces after its goal, two sad ones after the player's.</summary>
     public void ShowEnemy(bool isFun)
     {
-        Transform? target = null;
-        FindEnemy(ref target);
+        var target = EnemyCtrl.Existing?.enemy?.go.Transform;
         if (target is null)
         {
             Log.Warning("ShowEnemy: no opponent to show the emoji on");
@@ -78,7 +77,4 @@ public sealed partial class EmojiCtrl : InitSceneSingleton<EmojiCtrl>
     public void OnUpdate() => enemyEmoji?.Update();
 
     public static string SpriteName(int index) => "emoji" + index.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The opponent's scene object, filled in by the opponent's controller.</summary>
-    partial void FindEnemy(ref Transform? target);
 }

@@ -39,6 +39,14 @@ public sealed class InputFrame
         SetKey(Key.F12, f12, f12Down);
     }
 
+    /// <summary>Drops the touches reported so far this frame (keys stay), for a source that stands in for the finger.</summary>
+    public void ClearTouches() => _touches.Clear();
+
+    internal void KeepFirstTouch()
+    {
+        if (_touches.Count > 1) _touches.RemoveRange(1, _touches.Count - 1);
+    }
+
     internal void Clear()
     {
         _touches.Clear();

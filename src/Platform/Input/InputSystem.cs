@@ -7,6 +7,9 @@ public sealed class InputSystem
 
     public IInputSource? Source { get; set; }
 
+    /// <summary>When off, only the first touch a source reports reaches the game.</summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
     public InputFrame Frame => _frame;
 
     public int TouchCount => _frame.TouchCount;
@@ -22,6 +25,7 @@ public sealed class InputSystem
     {
         _frame.Clear();
         Source?.Sample(_frame);
+        if (!MultiTouchEnabled) _frame.KeepFirstTouch();
         if (overlay is not null && overlay.TakeInput(_frame)) _frame.ClearForOverlay();
     }
 }

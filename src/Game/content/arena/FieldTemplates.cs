@@ -121,6 +121,55 @@ public sealed class FieldTemplates
             trigger.Size = new Vector3(2f * GoalHalfWidth, GoalHeight, GoalVolumeDepth);
             trigger.IsTrigger = true;
         }
+        Ramps(holder);
+    }
+
+    /// <summary>
+    /// Gentle slopes along the boards and over the floor of each goal, so that a ball never comes to rest where
+    /// no character can reach it (against a board, in a corner, in the net): it rolls back out onto the pitch.
+    /// They carry no tag, so a ball rolling onto one makes no bounce.
+    /// </summary>
+    private static void Ramps(GameObject holder)
+    {
+        float rise = MathF.Tan(RampDegrees * MathUtil.Deg2Rad);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float from = side * RampSideStart, to = side * BoardInnerX;
+            Ramp(holder, "rampSide", new Vector3(from, 0, 0), new Vector3(to, (BoardInnerX - RampSideStart) * rise, 0), 2f * BoardInnerZ);
+        }
+        for (int end = -1; end <= 1; end += 2)
+        {
+            float from = end * RampEndStart;
+            float boardTo = end * BoardInnerZ, netTo = end * (HalfLength + GoalDepth + 1f);
+            float outside = (BoardInnerX + GoalHalfWidth) * 0.5f;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                Ramp(holder, "rampEnd", new Vector3(side * outside, 0, from), new Vector3(side * outside, (BoardInnerZ - RampEndStart) * rise, boardTo),
+                    BoardInnerX - GoalHalfWidth);
+            }
+            Ramp(holder, "rampGoal", new Vector3(0, 0, from), new Vector3(0, (MathF.Abs(netTo) - RampEndStart) * rise, netTo), 2f * GoalHalfWidth + 2f);
+        }
+    }
+
+    /// <summary>Steepness of the ramps; enough for a resting ball to roll off against its drag.</summary>
+    private const float RampDegrees = 8f;
+
+    /// <summary>Where the ramps begin: past the reach of a character standing on its movement limit.</summary>
+    private const float RampSideStart = 22.5f;
+
+    private const float RampEndStart = 43.5f;
+
+    /// <summary>A slab whose top face runs from the edge <paramref name="low"/> up to <paramref name="high"/>.</summary>
+    private static void Ramp(GameObject parent, string name, Vector3 low, Vector3 high, float width)
+    {
+        var along = high - low;
+        float length = along.Length();
+        var rotation = MathUtil.LookRotation(along, Vector3.UnitY);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        const float thickness = 1f;
+        var go = Child(parent, name, (low + high) * 0.5f - up * (thickness * 0.5f));
+        go.Transform.LocalRotation = rotation;
+        go.AddComponent<BoxCollider>().Size = new Vector3(width, thickness, length);
     }
 
     public const string FieldTag = "Field";
