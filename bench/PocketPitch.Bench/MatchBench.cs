@@ -39,10 +39,11 @@ internal static class MatchBench
         for (int i = 0; i <= count; i++)
         {
             run.Level(0);
+            if (!run.Match.Start(Frame)) throw new InvalidOperationException("the bot never started a match");
             long before = GC.GetAllocatedBytesForCurrentThread();
             long framesBefore = run.Host.Time.FrameCount;
             var watch = Stopwatch.StartNew();
-            var outcome = run.Match.Play(Frame);
+            var outcome = run.Match.PlayToEnd(Frame);
             double wall = watch.Elapsed.TotalSeconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             long played = run.Host.Time.FrameCount - framesBefore;
@@ -120,6 +121,7 @@ internal static class MatchBench
             PlayerCtrl.Instance.ResetPlayer();
             EnemyCtrl.Instance.Reset();
             Send.SendMsg(SendType.Init, Send.Empty);
+            Host.Tick(Frame);
         }
 
         public void Dispose()

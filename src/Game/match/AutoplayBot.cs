@@ -27,13 +27,21 @@ public sealed class AutoplayBot : IInputSource
         Tactics = new BotTactics(seed);
     }
 
-    /// <summary>Makes a bot the input of <paramref name="host"/>, passing the keys of its current input through.</summary>
+    /// <summary>
+    /// Makes a bot the input of <paramref name="host"/>, passing the keys of its current input through. It
+    /// starts matches by itself: the main menu's play button, then the match HUD's ready button.
+    /// </summary>
     public static AutoplayBot Install(Host host, int seed = 1)
     {
         var bot = new AutoplayBot(host.Input.Source, seed);
         host.Input.Source = bot;
+        bot.AddButtonRule(static () => IsOpen(nameof(UIMain)) ? UIMain.Instance?.playBtn : null);
+        bot.AddButtonRule(static () => IsOpen(nameof(UIIngame)) ? UIIngame.Instance?.readyBtn : null);
         return bot;
     }
+
+    /// <summary>Whether the window of that class is open now.</summary>
+    public static bool IsOpen(string window) => WindowMgr.Instance.openList.Contains(window);
 
     /// <summary>The decisions of a match.</summary>
     public BotTactics Tactics { get; }

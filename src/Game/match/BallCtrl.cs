@@ -26,13 +26,17 @@ public sealed class BallCtrl : SceneSingleton<BallCtrl>
         Send.UnregisterMsg(SendType.Init, Init);
     }
 
-    /// <summary>A fresh ball at the world origin; the ball camera follows it.</summary>
+    /// <summary>
+    /// A fresh ball on the centre spot at the world origin, resting on the ground (a ball centred on the origin
+    /// would sit half in the ground and jump out of it with a thud); the ball camera follows it.
+    /// </summary>
     public void Init(object[] objs)
     {
         var go = ObjectPool.Instance.GetObj(ballPath);
         if (go is null) return;
         go.SetActive(true);
-        ball = new BallProxy(go, Vector3.Zero);
+        float radius = go.GetComponent<SphereCollider>()?.Radius ?? 0f;
+        ball = new BallProxy(go, new Vector3(0f, radius, 0f));
         centerField = SceneCtrl.Instance.field?.center ?? 0f;
         CameraCtrl.Instance.SetTarget(1, go.Transform);
     }

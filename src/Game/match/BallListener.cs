@@ -14,12 +14,20 @@ public sealed class BallListener : Component
     public static string enemyGoalTag = "EnemyGoal";
     public static string efxPath = "Effect/FX_HitBall";
 
+    /// <summary>
+    /// Below this speed along the contact's normal a touch is no bounce: a ball set down on the spot or rolling
+    /// onto a slope makes no puff and no thud.
+    /// </summary>
+    public const float MinBounceSpeed = 0.5f;
+
     public BallProxy? own;
 
     public override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag(fieldTag)) return;
         own?.curveTween.Kill(false);
+        if (collision.ContactCount > 0 && own is not null &&
+            MathF.Abs(Vector3.Dot(own.rig.Velocity, collision.GetContact(0).Normal)) < MinBounceSpeed) return;
         var efx = ObjectPool.Instance.GetObj(efxPath);
         if (efx is not null)
         {
@@ -74,7 +82,7 @@ public sealed class BallListener : Component
         var data = DataCtrl.Instance;
         int coins = data.CoinWin() / 3;
         var spot = goal.ClosestPoint(Transform.Position);
-        CreditGoal(coins);
+        UIIngame.Instance?.SetCoin(coins);
         GameplayCtrl.Instance.coinGoalProxy?.SetCoin(coins, spot);
         player.scoreProxy.Increase();
         int score = player.scoreProxy.score;
@@ -89,11 +97,5 @@ public sealed class BallListener : Component
         CameraCtrl.Instance.ShakeCamera();
         EmojiCtrl.Instance.ShowEnemy(false);
         EmojiCtrl.Instance.ShowPlayer(true);
-    }
-
-    private static void CreditGoal(int coins)
-    {
-        // The match HUD credits the profile and counts the coins up; until it exists the profile is credited here.
-        DataCtrl.Instance.Coin += coins;
     }
 }

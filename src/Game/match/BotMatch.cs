@@ -4,12 +4,16 @@ namespace PocketPitch.Game;
 public readonly record struct MatchOutcome(bool Finished, bool Won, int PlayerGoals, int EnemyGoals, float Seconds);
 
 /// <summary>
-/// Plays whole matches headless on a host with the game scene and the bot installed: starts a match, ticks
-/// fixed frames until the third goal of a side and reports the result. Match time runs from the Play message
-/// to the Win or Lose message, in simulated seconds.
+/// Plays whole matches headless on a host with the game scene and the bot installed: the bot starts a match
+/// from the main menu through the countdown, the host ticks fixed frames until the third goal of a side, and
+/// the result is reported. Match time runs from the Play message to the Win or Lose message, in simulated
+/// seconds.
 /// </summary>
 public sealed class BotMatch : IDisposable
 {
+    /// <summary>Seconds after the third goal before the result windows open.</summary>
+    public const float ResultDelaySeconds = 2f;
+
     private readonly Host _host;
     private readonly BroadcastCallBack _onPlay;
     private readonly BroadcastCallBack _onWin;
@@ -33,24 +37,28 @@ public sealed class BotMatch : IDisposable
     public bool InMatch => _playTime >= 0f && _endTime < 0f;
 
     /// <summary>
-    /// Runs frames until the game has made its first match ready (start-up done, ball and characters made).
-    /// False when that did not happen within <paramref name="maxSeconds"/>.
+    /// Runs frames until the game shows its main menu with the next match prepared (ball and both characters
+    /// made). False when that did not happen within <paramref name="maxSeconds"/>.
     /// </summary>
     public bool WaitUntilReady(float frameSeconds = 0.02f, float maxSeconds = 30f) =>
-        _host.RunUntil(() => BallCtrl.Existing?.ball is not null && PlayerCtrl.Existing?.player is not null &&
-                             EnemyCtrl.Existing?.enemy is not null, maxSeconds, frameSeconds);
+        _host.RunUntil(IsReady, maxSeconds, frameSeconds);
 
     /// <summary>
-    /// Starts the prepared match as the match HUD does at the end of its countdown and plays it to its end, or
+    /// Lets the bot start the prepared match (play button, ready button, countdown) and plays it to its end, or
     /// until <paramref name="maxSeconds"/> of match time have passed.
     /// </summary>
     public MatchOutcome Play(float frameSeconds = 0.02f, float maxSeconds = 900f)
     {
+        if (!Start(frameSeconds)) return default;
+        return PlayToEnd(frameSeconds, maxSeconds);
+    }
+
+    /// <summary>Runs frames until the bot has started a match (the Play message); false when it did not within 30 s.</summary>
+    public bool Start(float frameSeconds = 0.02f, float maxSeconds = 30f)
+    {
         _playTime = -1f;
         _endTime = -1f;
-        Send.SendMsg(SendType.Ready, Send.Empty);
-        Send.SendMsg(SendType.Play, Send.Empty);
-        return PlayToEnd(frameSeconds, maxSeconds);
+        return _host.RunUntil(() => _playTime >= 0f, maxSeconds, frameSeconds);
     }
 
     /// <summary>Ticks a started match to its end; the outcome of the match as it stands when time runs out otherwise.</summary>
@@ -66,16 +74,27 @@ public sealed class BotMatch : IDisposable
     }
 
     /// <summary>
-    /// Clears the ended match and prepares the next one, as leaving the result window does: ball and characters
-    /// go back to the pool and Init makes them anew, after the post-match pause of two seconds.
+    /// After a match: waits for the result windows and lets the bot press through them back to the main menu
+    /// with the next match prepared. Where no result window takes over, it leaves the match the way leaving a
+    /// result window does: the match HUD closes, ball and characters go back to the pool, Init makes them anew
+    /// and the main menu opens.
     /// </summary>
-    public void PrepareNext(float frameSeconds = 0.02f)
+    public void PrepareNext(float frameSeconds = 0.02f, float maxSeconds = 60f)
     {
-        _host.RunFor(2.1f, frameSeconds);
+        _host.RunFor(ResultDelaySeconds + 0.1f, frameSeconds);
+        if (IsReady()) return;
+        if (AnyWindowBesidesTheMatch())
+        {
+            _host.RunUntil(IsReady, maxSeconds, frameSeconds);
+            return;
+        }
+        WindowMgr.Instance.CloseWindow(nameof(UIIngame));
         BallCtrl.Instance.Reset();
         PlayerCtrl.Instance.ResetPlayer();
         EnemyCtrl.Instance.Reset();
         Send.SendMsg(SendType.Init, Send.Empty);
+        WindowMgr.Instance.OpenWindow(nameof(UIMain));
+        _host.RunUntil(IsReady, maxSeconds, frameSeconds);
     }
 
     public void Dispose()
@@ -83,6 +102,21 @@ public sealed class BotMatch : IDisposable
         Send.UnregisterMsg(SendType.Play, _onPlay);
         Send.UnregisterMsg(SendType.Win, _onWin);
         Send.UnregisterMsg(SendType.Lose, _onLose);
+    }
+
+    private static bool IsReady() =>
+        AutoplayBot.IsOpen(nameof(UIMain)) && BallCtrl.Existing?.ball is { go.ActiveSelf: true } &&
+        PlayerCtrl.Existing?.player is not null && EnemyCtrl.Existing?.enemy is { go.ActiveSelf: true };
+
+    // Some other window (a result screen) is still up: the flow after a match is in someone's hands.
+    private static bool AnyWindowBesidesTheMatch()
+    {
+        var open = WindowMgr.Instance.openList;
+        for (int i = 0; i < open.Count; i++)
+        {
+            if (open[i] != nameof(UIIngame) && open[i] != nameof(UIMain)) return true;
+        }
+        return false;
     }
 
     private void OnPlay(object[] objs) => _playTime = _host.Time.Time;

@@ -127,7 +127,6 @@ public sealed class FieldTemplates
     /// <summary>
     /// Gentle slopes along the boards and over the floor of each goal, so that a ball never comes to rest where
     /// no character can reach it (against a board, in a corner, in the net): it rolls back out onto the pitch.
-    /// They carry no tag, so a ball rolling onto one makes no bounce.
     /// </summary>
     private static void Ramps(GameObject holder)
     {
@@ -168,6 +167,7 @@ public sealed class FieldTemplates
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         const float thickness = 1f;
         var go = Child(parent, name, (low + high) * 0.5f - up * (thickness * 0.5f));
+        go.Tag = FieldTag;
         go.Transform.LocalRotation = rotation;
         go.AddComponent<BoxCollider>().Size = new Vector3(width, thickness, length);
     }

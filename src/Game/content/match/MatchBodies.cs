@@ -12,7 +12,7 @@ public static class MatchBodies
     /// <summary>Kills what a collision leaves of a character's own velocity within a few steps.</summary>
     public const float CharacterDrag = 8f;
 
-    public const float CharacterRadius = 1.3f;
+    public const float CharacterRadius = 1.1f;
     public const float CharacterHeight = 7f;
     public const float CharacterShadowRadius = 2.6f;
 
@@ -22,4 +22,10 @@ public static class MatchBodies
     public const float BallBounciness = 0.6f;
     public const float BallFriction = 0.4f;
     public const float BallShadowRadius = 1.6f;
+
+    /// <summary>
+    /// How far above its resting height a held ball is carried: a shot then starts clear of the ground, so its
+    /// curve is not ended at once by a bounce.
+    /// </summary>
+    public const float BallCarryLift = 0.1f;
 }

@@ -39,7 +39,7 @@ public static class MatchBodyTemplates
 
         var ballPos = new GameObject("ballPos");
         ballPos.Transform.SetParent(root.Transform, false);
-        ballPos.Transform.LocalPosition = CharacterArt.BallPosLocal;
+        ballPos.Transform.LocalPosition = CharacterArt.BallPosLocal + new Vector3(0f, MatchBodies.BallCarryLift, 0f);
 
         var body = CharacterArt.BuildModel(root, skin);
         body.AddComponent<EnemyAnimEvent>();

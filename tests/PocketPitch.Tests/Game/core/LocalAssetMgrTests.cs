@@ -10,7 +10,7 @@ public sealed class LocalAssetMgrTests
     public static readonly TheoryData<string, string, string> Loaders = new()
     {
         { "Load_UI", "Main", "UI/UI_Main|Failed UIPrb_Local from " },
-        { "Load_Template", "Gameplay/ballUI", "Template/Gameplay/ballUI|Failed Load_UITemplate from " },
+        { "Load_Template", "Gameplay/missing", "Template/Gameplay/missing|Failed Load_UITemplate from " },
         { "Load_UITemplate", "mask", "Template/UI/mask|Failed Load_UITemplate from " },
         { "Load_Material", "Ball/ball_missing", "Materials/Ball/ball_missing|Failed Load_Material from " },
         { "Load_UISprite", "Emoji", "Atlas/Emoji/smile|Load_UISprite: sprite = {0}, failed!" },

@@ -133,6 +133,6 @@ public sealed class LaunchTests : IDisposable
 
         GameObject.DestroyImmediate(first.GameObject);
         Assert.All(new[] { SendType.Ready, SendType.Play, SendType.Win, SendType.Lose },
-            kind => Assert.Empty(Send.Instance.broadcastTable[kind]));
+            kind => Assert.DoesNotContain(Send.Instance.broadcastTable[kind], callback => callback.Target == first));
     }
 }

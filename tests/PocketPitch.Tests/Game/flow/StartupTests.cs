@@ -42,14 +42,16 @@ public sealed class StartupTests
 
         Assert.Equal(40, initFrame - FrameOf(env, "RefDataMgr Init End!!!"));
         var pool = ObjectPool.Instance;
-        for (int i = 0; i < 12; i++)
+        for (int i = 1; i < 12; i++)
         {
             var idle = Assert.Single(pool.objectDic["Gameplay/Skin/skin" + i].canUseList);
             Assert.False(idle.ActiveSelf);
             Assert.Same(pool.Transform, idle.Transform.Parent);
         }
+        // The first Init dresses both sides in outfit 0: the player takes the warmed model, the opponent a new one.
+        Assert.Empty(pool.objectDic["Gameplay/Skin/skin0"].canUseList);
         Assert.Single(pool.objectDic["Gameplay/ballUI"].canUseList);
-        Assert.Equal(13, built.Count);
+        Assert.Equal(14, built.Count);
         Assert.DoesNotContain(env.Log.Errors(), e => e.StartsWith("Failed Load_UITemplate", StringComparison.Ordinal));
     }
 

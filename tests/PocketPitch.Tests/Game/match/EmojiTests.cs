@@ -119,6 +119,8 @@ public sealed class EmojiTests
     public void Without_an_opponent_the_bubble_is_not_shown_and_a_warning_says_why()
     {
         using var env = MatchScene.Start();
+        EnemyCtrl.Instance.Reset();
+        EnemyCtrl.Instance.enemy = null;
         EmojiCtrl.Instance.ShowEnemy(true);
         Assert.False(EmojiCtrl.Instance.enemyEmoji!.go.ActiveSelf);
         Assert.Contains("ShowEnemy: no opponent to show the emoji on", env.Log.MessagesAt(LogLevel.Warning));
