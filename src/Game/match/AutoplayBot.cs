@@ -19,7 +19,7 @@ public sealed class AutoplayBot : IInputSource
     private bool _down;
     private Vector2 _position;
     private Button? _tapping;
-    private float _nextTapTime;
+    private double _nextTapTime;
 
     public AutoplayBot(IInputSource? inner = null, int seed = 1)
     {
@@ -123,7 +123,7 @@ public sealed class AutoplayBot : IInputSource
             Taps++;
             return;
         }
-        float now = Engine.Time.UnscaledTime;
+        double now = Engine.Time.UnscaledTime;
         if (now < _nextTapTime) return;
         var mapping = CanvasMapping.For(screen, UiSystem.DefaultReferenceResolution);
         for (int i = 0; i < _buttonRules.Count; i++)

@@ -18,8 +18,8 @@ public sealed class BotMatch : IDisposable
     private readonly BroadcastCallBack _onPlay;
     private readonly BroadcastCallBack _onWin;
     private readonly BroadcastCallBack _onLose;
-    private float _playTime = -1f;
-    private float _endTime = -1f;
+    private double _playTime = -1;
+    private double _endTime = -1;
     private bool _won;
 
     public BotMatch(Host host)
@@ -64,12 +64,12 @@ public sealed class BotMatch : IDisposable
     /// <summary>Ticks a started match to its end; the outcome of the match as it stands when time runs out otherwise.</summary>
     public MatchOutcome PlayToEnd(float frameSeconds = 0.02f, float maxSeconds = 900f)
     {
-        float limit = _host.Time.Time + maxSeconds;
+        double limit = _host.Time.Time + maxSeconds;
         while (_endTime < 0f && _host.Time.Time < limit) _host.Tick(frameSeconds);
         int playerGoals = PlayerCtrl.Existing?.player?.scoreProxy.score ?? 0;
         int enemyGoals = EnemyCtrl.Existing?.enemy?.scoreProxy.score ?? 0;
         bool finished = _endTime >= 0f;
-        float seconds = (finished ? _endTime : _host.Time.Time) - MathF.Max(0f, _playTime);
+        float seconds = (float)((finished ? _endTime : _host.Time.Time) - Math.Max(0, _playTime));
         return new MatchOutcome(finished, finished && _won, playerGoals, enemyGoals, seconds);
     }
 
