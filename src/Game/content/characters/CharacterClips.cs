@@ -151,19 +151,19 @@ internal static class CharacterClips
         };
         var strike = jump with
         {
-            Body = new(0f, 3.2f, -0.8f), Pelvis = new(-115f, 0f, 0f), LegL = new(20f, 0f, 0f), ShinL = new(40f, 0f, 0f),
-            LegR = new(-150f, 0f, 0f), ShinR = new(0f, 0f, 0f), SkillPos = new(0f, 8.3f, -0.6f),
+            Body = new(0f, 3.2f, -0.8f), Pelvis = new(-115f, 0f, 0f), LegL = new(80f, 0f, 0f), ShinL = new(40f, 0f, 0f),
+            LegR = new(-110f, 0f, 0f), ShinR = new(0f, 0f, 0f), SkillPos = new(0f, 8.6f, -1.8f),
         };
         var fall = R with
         {
             Body = new(0f, -1.9f, -1.8f), Pelvis = new(-95f, 0f, 0f), LegL = new(-30f, 0f, 0f), ShinL = new(20f, 0f, 0f),
             LegR = new(-40f, 0f, 0f), ShinR = new(10f, 0f, 0f), ArmL = new(-30f, 0f, -60f), ArmR = new(-30f, 0f, 60f),
-            SkillPos = new(0f, 8.3f, -0.6f),
+            SkillPos = new(0f, 8.6f, -1.8f),
         };
         var kneel = R with
         {
             Body = new(0f, -1.1f, -0.6f), LegL = new(-80f, 0f, 0f), ShinL = new(90f, 0f, 0f), LegR = new(10f, 0f, 0f),
-            ShinR = new(100f, 0f, 0f), Spine = new(10f, 0f, 0f), SkillPos = new(0f, 8.3f, -0.6f),
+            ShinR = new(100f, 0f, 0f), Spine = new(10f, 0f, 0f), SkillPos = new(0f, 8.6f, -1.8f),
         };
         return Clip("skill0", 1.7f, false, (0f, R), (0.25f, crouch), (0.45f, jump), (0.6f, strike), (0.85f, fall),
                 (1.15f, fall), (1.45f, kneel), (1.7f, R))

@@ -12,6 +12,10 @@ internal static class CharacterMeshes
     private static readonly Lazy<Mesh> LazyShorts = new(() => Make("shorts", b =>
         Lathe(b, Vector3.Zero, 20, (-0.85f, 0.8f), (-0.55f, 0.86f), (0f, 0.84f), (0.45f, 0.78f))));
 
+    // The leg of the shorts round the top of the thigh, flaring a little at the hem.
+    private static readonly Lazy<Mesh> LazyShortsLeg = new(() => Make("shorts leg", b =>
+        Lathe(b, Vector3.Zero, 14, (-1.0f, 0.54f), (-0.6f, 0.5f), (0f, 0.5f), (0.2f, 0.46f))));
+
     private static readonly Lazy<Mesh> LazyHead = new(() => Make("head", b =>
     {
         b.Sphere(new Vector3(0f, 0.95f, 0f), 0.72f, Color.White, 20, 14);
@@ -55,6 +59,7 @@ internal static class CharacterMeshes
 
     public static Mesh Torso => LazyTorso.Value;
     public static Mesh Shorts => LazyShorts.Value;
+    public static Mesh ShortsLeg => LazyShortsLeg.Value;
     public static Mesh Head => LazyHead.Value;
     public static Mesh Eyes => LazyEyes.Value;
     public static Mesh UpperArm => LazyUpperArm.Value;

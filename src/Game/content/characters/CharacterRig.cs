@@ -54,6 +54,7 @@ internal static class CharacterRig
 
             var leg = Bone(pelvis, "leg" + s, new Vector3(side * 0.44f * look.Width, 0f, 0f));
             Part(leg, "thigh", CharacterMeshes.Thigh, m.Skin, Vector3.Zero, new Vector3(0.9f + 0.1f * look.Width, 1f, 0.9f + 0.1f * look.Width));
+            Part(leg, "shortsLeg", CharacterMeshes.ShortsLeg, m.Shorts, Vector3.Zero, new Vector3(0.9f + 0.1f * look.Width, 1f, 0.9f + 0.1f * look.Width));
             var shin = Bone(leg, "shin" + s, new Vector3(0f, -ThighLength, 0f));
             Part(shin, "sock", CharacterMeshes.Shin, m.Socks, Vector3.Zero, Vector3.One);
             Part(shin, "boot", CharacterMeshes.Boot, m.Boots, Vector3.Zero, Vector3.One);

@@ -3,8 +3,8 @@ namespace PocketPitch.Game;
 /// <summary>
 /// A developer showcase of the match's models, opened by the hidden --model-sample flag: the twelve outfits
 /// (and the eight balls) stood on the pitch and seen from a close camera, or spread over the pitch under the
-/// match camera. The view is "front", "back", "side", "match" or "balls", optionally followed by ":state" (every
-/// outfit plays it) and ":fraction" (frozen at that point of the clip).
+/// match camera. The view is "front", "back", "side", "match" or "balls", optionally followed by "@outfit" (that
+/// outfit alone, close up), ":state" (every outfit plays it) and ":fraction" (frozen at that point of the clip).
 /// </summary>
 public static class ModelSample
 {
@@ -15,11 +15,19 @@ public static class ModelSample
         ArgumentNullException.ThrowIfNull(spec);
         var parts = spec.Split(':');
         string view = parts[0];
+        int solo = -1;
+        int atSign = view.IndexOf('@');
+        if (atSign >= 0)
+        {
+            if (!int.TryParse(view.AsSpan(atSign + 1), out solo)) solo = 0;
+            view = view[..atSign];
+        }
         string? state = parts.Length > 1 && parts[1].Length > 0 ? parts[1] : null;
         float? at = parts.Length > 2 && float.TryParse(parts[2], System.Globalization.NumberStyles.Float,
             System.Globalization.CultureInfo.InvariantCulture, out float f) ? f : null;
 
         var root = new GameObject("ModelSample");
+        root.AddComponent<HideUi>();
         if (view == "balls")
         {
             Balls(root);
@@ -31,10 +39,11 @@ public static class ModelSample
         float yaw = view switch { "front" => 180f, "side" => 90f, _ => 0f };
         for (int i = 0; i < CharacterArt.OutfitCount; i++)
         {
+            if (solo >= 0 && i != solo) continue;
             var holder = new GameObject("outfit" + i);
             holder.Transform.SetParent(root.Transform, false);
             int col = i % 4, row = i / 4;
-            holder.Transform.LocalPosition = match
+            holder.Transform.LocalPosition = solo >= 0 ? Vector3.Zero : match
                 ? new Vector3((col - 1.5f) * 12f, 0f, -30f + row * 22f)
                 : new Vector3((col - 1.5f) * 5.6f, 0f, row * 9f);
             holder.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
@@ -48,7 +57,8 @@ public static class ModelSample
             holder.AddComponent<SamplePlayer>().Setup(body.GetComponent<Animator>()!, state ?? Cycle[i % Cycle.Length], at,
                 ball.Transform, body.Transform.Find(CharacterRig.SkillPos)!);
         }
-        if (!match) Camera(root, new Vector3(0f, 21f, -44f), new Vector3(0f, 3.5f, 8f), 44f);
+        if (solo >= 0) Camera(root, new Vector3(0f, 8f, -27f), new Vector3(0f, 4.5f, 0f), 44f);
+        else if (!match) Camera(root, new Vector3(0f, 21f, -44f), new Vector3(0f, 3.5f, 8f), 44f);
         return root;
     }
 
@@ -113,6 +123,25 @@ public static class ModelSample
         protected override void LateUpdate()
         {
             if (_carried && _ball is not null && _skillPos is not null) _ball.Position = _skillPos.Position;
+        }
+    }
+
+    /// <summary>Keeps the windows out of the way of the models.</summary>
+    private sealed class HideUi : Component
+    {
+        protected override void LateUpdate()
+        {
+            var ui = GameObject.Scene.FindObjectOfType<UIRootTwoD>();
+            if (ui is null) return;
+            Hide(ui.normalCanvas);
+            Hide(ui.modalCanvas);
+            Hide(ui.tipCanvas);
+            Hide(ui.systemCanvas);
+        }
+
+        private static void Hide(Component? canvas)
+        {
+            if (canvas is not null && canvas.GameObject.ActiveSelf) canvas.GameObject.SetActive(false);
         }
     }
 
