@@ -141,6 +141,9 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    // Pixels along the longer side of a material's picture: enough for a ball skin seen up close in the shop.
+    private const int MaterialTextureSize = 256;
+
     private void DrawMesh(MeshRenderer r, PlatformMaterial m, in Matrix4x4 correction)
     {
         var mesh = _meshes.Get(r.Mesh!);
@@ -148,7 +151,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         else Rlgl.EnableBackfaceCulling();
         _shader.SetMaterial(m);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Quads.ToRay(m.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? _textures.White : _textures.ForKey(m.Texture, 128, repeats: true);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? _textures.White : _textures.ForKey(m.Texture, MaterialTextureSize, repeats: true);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld * correction * MirrorX));
     }
 

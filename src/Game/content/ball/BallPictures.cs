@@ -10,7 +10,7 @@ namespace PocketPitch.Game;
 /// </summary>
 internal static class BallPictures
 {
-    public const int Columns = 128, Rows = 64;
+    public const int Columns = 256, Rows = 128;
 
     private delegate int Painter(Vector3 dir);
 
@@ -54,7 +54,7 @@ internal static class BallPictures
         var skin = Skins[id];
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture,
-            $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{Columns * 2}\" height=\"{Rows * 2}\" viewBox=\"0 0 {Columns} {Rows}\" shape-rendering=\"crispEdges\">");
+            $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{Columns}\" height=\"{Rows}\" viewBox=\"0 0 {Columns} {Rows}\" shape-rendering=\"crispEdges\">");
         sb.Append(CultureInfo.InvariantCulture, $"<rect width=\"{Columns}\" height=\"{Rows}\" fill=\"{KitPictures.Hex(skin.Palette[0])}\"/>");
         for (int row = 0; row < Rows; row++)
         {
