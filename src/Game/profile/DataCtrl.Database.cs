@@ -50,6 +50,13 @@ public sealed partial class DataCtrl
         int v = OldVersion();
         skinSqlite = new SkinSqlite();
         skinBallSqlite = new SkinBallSqlite();
+        if (v < 0)
+        {
+            // No build writes a negative version; counting up from one would take billions of empty steps.
+            int fromTables = VersionFromTables();
+            Log.Warning($"{SqliteBaseConnect.database_name} reports schema version {v.ToString(CultureInfo.InvariantCulture)}; its tables are those of version {fromTables.ToString(CultureInfo.InvariantCulture)}, so the steps go on from there");
+            v = fromTables;
+        }
         while (v < NewVersion)
         {
             v++;
@@ -59,6 +66,9 @@ public sealed partial class DataCtrl
         EnsureSkinTables();
         SetVersion(v);
     }
+
+    /// <summary>The schema version the tables show: each step adds one table.</summary>
+    private int VersionFromTables() => skinBallSqlite.HasTable() ? 2 : skinSqlite.HasTable() ? 1 : 0;
 
     /// <summary>
     /// A database whose content disagrees with its version can leave a step's table missing; the stores rely

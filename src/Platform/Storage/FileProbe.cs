@@ -34,10 +34,14 @@ public enum ReadOutcome
 /// </summary>
 public static class FileProbe
 {
-    /// <summary>What <paramref name="path"/> is, without blocking on it.</summary>
+    /// <summary>
+    /// What <paramref name="path"/> is, without blocking on it. A link into /dev counts as special even when
+    /// the device can be read like a file: a database on /dev/null would swallow every save without a word.
+    /// </summary>
     public static FileKind Kind(string path)
     {
         if (Directory.Exists(path)) return FileKind.Folder;
+        if (!OperatingSystem.IsWindows() && IsDevicePath(path)) return FileKind.Special;
         var handle = OpenForReading(path, out int error, out _);
         if (handle is null) return error == ErrorMissing ? FileKind.Missing : error == ErrorNoDevice ? FileKind.Special : FileKind.File;
         using (handle)
@@ -107,6 +111,20 @@ public static class FileProbe
             problem = e.Message;
             return ReadOutcome.Failed;
         }
+    }
+
+    private static bool IsDevicePath(string path)
+    {
+        string target = path;
+        try
+        {
+            if (File.ResolveLinkTarget(path, returnFinalTarget: true) is { } link) target = link.FullName;
+        }
+        catch (IOException)
+        {
+            // A loop of links: the open below fails on it.
+        }
+        return Path.GetFullPath(target).StartsWith("/dev/", StringComparison.Ordinal);
     }
 
     private const int ErrorMissing = 2; // ENOENT everywhere

@@ -1,5 +1,8 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 using PocketPitch.Game;
 using PocketPitch.Platform;
+using PocketPitch.Tests.Desktop;
 
 namespace PocketPitch.Tests.Game.profile;
 
@@ -62,6 +65,60 @@ public sealed class DatabaseFileTests : IDisposable
         t.Host.Dispose();
         Assert.Equal(2, DbFile.UserVersion(GameDb));
         Assert.Equal(new[] { "0|1" }, DbFile.Rows(GameDb, "SkinOutfit"));
+    }
+
+    [LinuxFact]
+    public void A_pipe_in_place_of_the_database_is_set_aside_without_waiting_on_it()
+    {
+        Fifo.Make(GameDb);
+
+        using var t = new TestHost(_folder.Path);
+        var data = AddDataCtrl();
+
+        string aside = Assert.Single(Directory.GetFileSystemEntries(_folder.Path, "gamedata.db.damaged-*"));
+        Assert.Equal(new[] { $"gamedata.db was not a usable database (it is a pipe or a device, not a regular file); kept it as {aside} and started again from the packaged copy" },
+            Problems(t));
+        Assert.True(data.skinSqlite.GetSkin(0)!.isUnlock);
+        Assert.False(data.connect!.IsInMemory);
+    }
+
+    [Fact]
+    public void A_database_another_program_holds_is_no_damage_the_game_plays_on_a_copy_and_leaves_it_alone()
+    {
+        using (var first = new TestHost(_folder.Path))
+        {
+            AddDataCtrl().skinSqlite.Add(new SkinData(4, true));
+        }
+        byte[] before = File.ReadAllBytes(GameDb);
+        using var holder = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = GameDb, Pooling = false }.ToString());
+        holder.Open();
+        using (var hold = holder.CreateCommand())
+        {
+            // Holds the file and has a change of its own under way, which nobody else may see.
+            hold.CommandText = "BEGIN EXCLUSIVE; UPDATE SkinOutfit SET isUnlock = 0 WHERE id = 4;";
+            hold.ExecuteNonQuery();
+        }
+
+        var clock = Stopwatch.StartNew();
+        using var t = new TestHost(_folder.Path);
+        var data = AddDataCtrl();
+        clock.Stop();
+
+        // The wait is bounded (the driver's default is 30 s for every statement).
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 3 * DatabaseFile.BusyTimeoutSeconds);
+        string warning = Assert.Single(Problems(t));
+        Assert.StartsWith("gamedata.db cannot be written now (SQLite Error 5: 'database is locked'", warning);
+        Assert.EndsWith("; the game plays on a copy in memory for this run and leaves the file as it is", warning);
+        Assert.True(data.connect!.IsInMemory);
+        Assert.True(data.skinSqlite.GetSkin(4)!.isUnlock);
+        data.skinSqlite.Add(new SkinData(5, true));
+        Assert.True(data.skinSqlite.GetSkin(5)!.isUnlock);
+        t.Host.Dispose();
+
+        Assert.Equal(before, File.ReadAllBytes(GameDb));
+        holder.Dispose();
+        Assert.Empty(Directory.GetFileSystemEntries(_folder.Path, "*.damaged-*"));
+        Assert.Equal(new[] { "0|1", "4|1" }, DbFile.Rows(GameDb, "SkinOutfit"));
     }
 
     [Fact]

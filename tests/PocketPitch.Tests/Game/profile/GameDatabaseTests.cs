@@ -238,6 +238,39 @@ public sealed class GameDatabaseTests : IDisposable
         Assert.Equal(new[] { "0|1" }, DbFile.Rows(GameDb, "SkinBall"));
     }
 
+    private const string OutfitTable = "CREATE TABLE SkinOutfit ( id INT PRIMARY KEY, isUnlock INT); INSERT INTO SkinOutfit VALUES (0, 1), (4, 1);";
+    private const string BallTable = "CREATE TABLE SkinBall ( id INT PRIMARY KEY, isUnlock INT); INSERT INTO SkinBall VALUES (0, 1);";
+
+    public static TheoryData<int, string, int, string[]> NegativeVersions => new()
+    {
+        // stored version, content, the version its tables show, the steps that run
+        { int.MinValue, "", 0, new[] { "SkinOutfit HandleVersion 1", "SkinBall HandleVersion 1", "SkinOutfit HandleVersion 2", "SkinBall HandleVersion 2" } },
+        { -1, OutfitTable, 1, new[] { "SkinOutfit HandleVersion 2", "SkinBall HandleVersion 2" } },
+        { -2147483647, OutfitTable + BallTable, 2, Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(NegativeVersions))]
+    public void A_negative_version_goes_on_from_the_version_its_tables_show(int stored, string content, int shown, string[] steps)
+    {
+        DbFile.Exec(GameDb, content + $"PRAGMA user_version = {stored};");
+        using (var t = new TestHost(_folder.Path))
+        {
+            var data = AddDataCtrl();
+
+            Assert.Equal(1, t.Log.Count("version " + stored));
+            Assert.Equal(new[] { $"gamedata.db reports schema version {stored}; its tables are those of version {shown}, so the steps go on from there" },
+                Problems(t));
+            Assert.Equal(steps, Steps(t));
+            Assert.True(data.skinSqlite.GetSkin(0)!.isUnlock);
+            Assert.True(data.skinBallSqlite.GetSkin(0)!.isUnlock);
+        }
+        Assert.Equal(2, DbFile.UserVersion(GameDb));
+        Assert.Equal(shown >= 1 ? new[] { "0|1", "4|1" } : new[] { "0|1" }, DbFile.Rows(GameDb, "SkinOutfit"));
+        Assert.Equal(new[] { "0|1" }, DbFile.Rows(GameDb, "SkinBall"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged-*"));
+    }
+
     [Fact]
     public void A_version_that_disagrees_with_the_content_still_ends_with_both_tables()
     {

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using PocketPitch.Platform;
 
@@ -92,9 +91,6 @@ public sealed class PrefsStoreTests : IDisposable
         return File.ReadAllBytes(_folder.File(PrefsStore.FileName));
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
     private static string Replace(byte[] healthy, string what, string with)
     {
         string text = Encoding.UTF8.GetString(healthy);
@@ -111,7 +107,7 @@ public sealed class PrefsStoreTests : IDisposable
             case "fifo":
                 if (OperatingSystem.IsWindows()) return false;
                 File.Delete(path);
-                Assert.Equal(0, mkfifo(path, Convert.ToUInt32("644", 8)));
+                Fifo.Make(path);
                 return true;
             case "link to /dev/zero":
                 if (OperatingSystem.IsWindows()) return false;
