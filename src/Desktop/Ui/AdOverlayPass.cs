@@ -153,7 +153,7 @@ public sealed class AdOverlayPass : IRenderPass
             float a = t * 0.6f + i * MathF.Tau / 12f;
             var p1 = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 520f;
             var p2 = centre + new Vector2(MathF.Cos(a + 0.16f), MathF.Sin(a + 0.16f)) * 520f;
-            DrawTriangle(Window(centre), Window(p2), Window(p1), new Raylib_cs.Color(40, 56, 120, 255));
+            DrawTriangle(Window(centre), Window(p1), Window(p2), new Raylib_cs.Color(32, 46, 100, 255));
         }
         float spin = MathF.Abs(MathF.Cos(t * 2.4f));
         DrawSprite(_coin, centre, new Vector2(300f * Math.Max(0.08f, spin), 300f));

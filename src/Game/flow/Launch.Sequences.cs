@@ -13,12 +13,28 @@ public sealed partial class Launch
         Send.SendMsg(SendType.Init, Send.Empty);
     }
 
-    /// <summary>After a result: time back to normal, then the result screens follow two seconds later.</summary>
+    public const string WinSound = "Sound/SoundEfx_win";
+    public const string LoseSound = "Sound/SoundEfx_lose";
+
+    /// <summary>Seconds between the deciding goal and the result window.</summary>
+    public const float ResultDelaySeconds = 2f;
+
+    /// <summary>
+    /// After a result: time and camera back to normal at once (inside the Win or Lose handler), then two seconds
+    /// later the result window with its sound, the match music fading out and the match HUD closed.
+    /// </summary>
     public IEnumerator ResetAll(bool isWin)
     {
         Engine.Time.TimeScale = 1f;
         Engine.Time.FixedDeltaTime = Engine.Time.TimeScale * 0.02f;
-        yield return new WaitForSeconds(2f);
+        CameraCtrl.Instance.SetCamera(0);
+        yield return new WaitForSeconds(ResultDelaySeconds);
+        var windows = WindowMgr.Instance;
+        if (isWin) windows.OpenWindow<UIWin>();
+        else windows.OpenWindow<UILose>();
+        SoundCtrl.Instance.ingameBgrMusic?.Stop();
+        SoundProxy.PlayOnce(isWin ? WinSound : LoseSound);
+        windows.CloseWindow<UIIngame>();
     }
 
     /// <summary>

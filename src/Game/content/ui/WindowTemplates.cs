@@ -17,6 +17,10 @@ public static class WindowTemplates
         Add(resources, nameof(UILoading), LoadingTemplate.Build);
         Add(resources, nameof(UIWaiting), WaitingTemplate.Build);
         Add(resources, nameof(UIPopup), PopupTemplate.Build);
+        Add(resources, nameof(UIWin), ResultTemplates.BuildWin);
+        Add(resources, nameof(UILose), ResultTemplates.BuildLose);
+        Add(resources, nameof(UIEnemy), EnemyTemplate.Build);
+        Add(resources, nameof(UIRevive), ReviveTemplate.Build);
     }
 
     private static void Add(ResourceRegistry resources, string name, Func<GameObject> build) =>
