@@ -39,9 +39,12 @@ public sealed partial class Launch
 
     /// <summary>
     /// Clears the match's ball and characters before the next Init builds them anew; the arena and the coin label
-    /// stay. The ball, player and opponent controllers add their resets here, in that order, as they come.
+    /// stay. With no character made yet, the player's reset has nothing to do.
     /// </summary>
     public void ResetResource()
     {
+        BallCtrl.Instance.Reset();
+        PlayerCtrl.Instance.ResetPlayer();
+        EnemyCtrl.Instance.Reset();
     }
 }

@@ -35,7 +35,7 @@ public sealed class PostMatchTests
         Assert.Equal(0.02f, Engine.Time.FixedDeltaTime);
         test.RunFrames(1);
         Assert.Same(CameraCtrl.Instance.vCams[0], Brain().ActiveCamera);
-        float decided = Engine.Time.Time;
+        double decided = Engine.Time.Time;
 
         test.RunFor(1.9f);
         Assert.False(ResultKit.IsOpen<UIWin>() || ResultKit.IsOpen<UILose>());
@@ -49,6 +49,33 @@ public sealed class PostMatchTests
         var music = SoundCtrl.Instance.ingameBgrMusic!.source!;
         test.RunFor(SoundProxy.FadeSeconds + 0.1f);
         Assert.False(music.IsPlaying);
+        Assert.Empty(test.Log.Errors());
+    }
+
+    [Fact]
+    public void Resetting_right_after_start_up_returns_the_ball_and_both_characters_of_the_first_Init_to_the_pool()
+    {
+        using var test = new TestHost(ads: new ScriptedAdService()).BuildScene();
+        int inits = 0;
+        Send.RegisterMsg(SendType.Init, _ => inits++);
+        Assert.True(test.RunUntil(() => inits > 0, 10f));
+        var made = new[] { BallCtrl.Instance.ball!.go, PlayerCtrl.Instance.player!.go, EnemyCtrl.Instance.enemy!.go };
+        Assert.All(made, go => Assert.True(go.ActiveSelf));
+
+        Launch.Instance.ResetResource();
+        var pool = ObjectPool.Instance;
+        foreach (var go in made)
+        {
+            Assert.False(go.ActiveSelf);
+            Assert.Same(pool.Transform, go.Transform.Parent);
+            Assert.Single(pool.objectDic[go.Name].canUseList, o => o == go);
+        }
+        Assert.Null(PlayerCtrl.Instance.player);
+
+        // The next Init builds them again from what the pool holds.
+        Send.SendMsg(SendType.Init, Send.Empty);
+        Assert.True(BallCtrl.Instance.ball!.go.ActiveSelf);
+        Assert.NotNull(PlayerCtrl.Instance.player);
         Assert.Empty(test.Log.Errors());
     }
 }

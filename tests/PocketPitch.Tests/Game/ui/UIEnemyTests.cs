@@ -62,8 +62,8 @@ public sealed class UIEnemyTests
         // The layout has put slot 0 in the middle of the screen and slot 1 a width to the right.
         Assert.Equal(0f, ((RectTransform)beaten.go.Transform).WorldCenter.X, 1);
         Assert.Equal(1000f, ((RectTransform)next.go.Transform).WorldCenter.X, 1);
-        float opened = Engine.Time.Time;
-        float At() => Engine.Time.Time - opened;
+        double opened = Engine.Time.Time;
+        double At() => Engine.Time.Time - opened;
 
         test.RunFor(0.45f);
         Assert.False(enemy.layoutGroup!.Enabled);

@@ -12,7 +12,7 @@ public sealed class UIReviveTests
         using var test = ResultKit.Start();
         var revive = ResultKit.Open<UIRevive>(test);
         Assert.False(revive.noBtn!.GameObject.ActiveSelf);
-        float opened = Engine.Time.Time;
+        double opened = Engine.Time.Time;
         test.RunFrames(1);
         Assert.InRange(revive.fill!.FillAmount, 0.8f, 5f / 6f);
         Assert.InRange(revive.ToValue, 4.5f, 5f);
