@@ -43,8 +43,8 @@ internal sealed class WorldWindow : IDisposable
 
     public Fonts Fonts { get; }
 
-    /// <summary>Draws <paramref name="frames"/> frames of 1/60 s (ticking the host before each) and saves the last.</summary>
-    public PngImage Shoot(Host host, string name, int frames, Action<int>? beforeFrame = null)
+    /// <summary>Draws <paramref name="frames"/> frames of 1/60 s, or of <paramref name="frameSeconds"/>, ticking the host before each, and saves the last.</summary>
+    public PngImage Shoot(Host host, string name, int frames, Action<int>? beforeFrame = null, float frameSeconds = 1f / 60f)
     {
         if (_passHost != host)
         {
@@ -59,10 +59,10 @@ internal sealed class WorldWindow : IDisposable
         for (int i = 0; i < frames; i++)
         {
             beforeFrame?.Invoke(i);
-            host.Tick(1f / 60f);
+            host.Tick(frameSeconds);
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
-            _pass!.Draw(new RenderFrame(host, GetScreenWidth(), GetScreenHeight(), _frame++, 1f / 60f));
+            _pass!.Draw(new RenderFrame(host, GetScreenWidth(), GetScreenHeight(), _frame++, frameSeconds));
             if (i == frames - 1)
             {
                 Rlgl.DrawRenderBatchActive();
