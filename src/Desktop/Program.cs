@@ -42,6 +42,7 @@ public static class Program
             GameBootstrap.BuildScene();
             if (options.UiSample) WindowMgr.Instance.OpenWindow<UISample>();
             if (options.ModelSample is { } view) PocketPitch.Game.ModelSample.Open(view);
+            if (options.Autoplay) AutoplayBot.Install(host, seed);
             return new DesktopApp(host, options).Run();
         }
         catch (Exception e)
