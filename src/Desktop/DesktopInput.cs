@@ -8,7 +8,8 @@ namespace PocketPitch.Desktop;
 /// <summary>
 /// The desktop's input, sampled by the host at the start of each frame: the left mouse button, or else the
 /// arrow keys / WASD or the first gamepad's left stick, is the finger (see <see cref="DesktopFinger"/>), and a few
-/// keys map to the engine's keys (the direction keys are reported as keys too).
+/// keys and the gamepad's d-pad and face buttons map to the engine's keys (the direction keys are reported as
+/// keys too). While the UI takes the direction keys for its focus ring they steer no finger.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -28,6 +29,18 @@ public sealed class DesktopInput : IInputSource
         (Key.D, KeyboardKey.D, KeyboardKey.Null),
         (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+        (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
+    ];
+
+    private static readonly (Key Key, GamepadButton Button)[] PadMap =
+    [
+        (Key.PadUp, GamepadButton.LeftFaceUp),
+        (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft),
+        (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadA, GamepadButton.RightFaceDown),
+        (Key.PadB, GamepadButton.RightFaceRight),
     ];
 
     private const int Gamepad = 0;
@@ -38,20 +51,33 @@ public sealed class DesktopInput : IInputSource
     {
         var screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         frame.ScreenSize = screenSize;
+        frame.HasFocus = IsWindowFocused();
         SampleKeys(frame);
-        var stick = IsGamepadAvailable(Gamepad)
+        bool pad = IsGamepadAvailable(Gamepad);
+        SamplePad(frame, pad);
+        var stick = pad
             ? new Vector2(GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
             : Vector2.Zero;
+        // While a window moves its focus ring with these keys they are no finger.
+        bool steer = !frame.DirectionKeysForUi;
         var input = new FingerInput(
             IsMouseButtonDown(MouseButton.Left), GetMousePosition(), GetMouseDelta(),
-            Up: frame.GetKey(Key.Up) || frame.GetKey(Key.W),
-            Down: frame.GetKey(Key.Down) || frame.GetKey(Key.S),
-            Left: frame.GetKey(Key.Left) || frame.GetKey(Key.A),
-            Right: frame.GetKey(Key.Right) || frame.GetKey(Key.D),
-            stick);
+            Up: steer && (frame.GetKey(Key.Up) || frame.GetKey(Key.W)),
+            Down: steer && (frame.GetKey(Key.Down) || frame.GetKey(Key.S)),
+            Left: steer && (frame.GetKey(Key.Left) || frame.GetKey(Key.A)),
+            Right: steer && (frame.GetKey(Key.Right) || frame.GetKey(Key.D)),
+            steer ? stick : Vector2.Zero);
         // GetFrameTime is the frame the host is ticking with.
         Touch? touch = _finger.Sample(input, screenSize, GetFrameTime());
         if (touch is { } t) frame.AddTouch(t);
+    }
+
+    private static void SamplePad(InputFrame frame, bool available)
+    {
+        foreach (var (key, button) in PadMap)
+        {
+            frame.SetKey(key, available && IsGamepadButtonDown(Gamepad, button), available && IsGamepadButtonPressed(Gamepad, button));
+        }
     }
 
     private static void SampleKeys(InputFrame frame)

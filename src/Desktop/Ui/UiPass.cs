@@ -62,6 +62,7 @@ public sealed class UiPass : IRenderPass, IDisposable
             DrawNode(canvas.Transform, 1f, UiColor.White);
             PopClip();
         }
+        DrawFocusRing();
         SetBlend(BlendMode.Alpha);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -106,6 +107,34 @@ public sealed class UiPass : IRenderPass, IDisposable
         image.PopulateMesh(_mesh);
         if (_mesh.Vertices.Count == 0) return;
         DrawMesh(_mesh, _textures.Get(image.Sprite), rt.LocalToWorld, color);
+    }
+
+    /// <summary>
+    /// The keyboard's focus ring round the focused button, over everything of the UI: a dark outline for contrast
+    /// and a gold band inside it that breathes, so that it is seen on every background.
+    /// </summary>
+    private void DrawFocusRing()
+    {
+        var events = _host.Ui.EventSystem;
+        if (events is null || !events.FocusVisible || events.Focused is not { } button) return;
+        if (!button.GameObject.ActiveInHierarchy || button.Transform is not RectTransform rt) return;
+        var b = rt.WorldRect;
+        float pad = 16f + 5f * MathF.Sin(_host.Time.UnscaledTime * 6f);
+        var min = _mapping.CanvasToWindow(new Vector2(b.X - pad, b.YMax + pad));
+        var max = _mapping.CanvasToWindow(new Vector2(b.XMax + pad, b.Y - pad));
+        var rect = new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        float shortSide = MathF.Min(rect.Width, rect.Height);
+        if (shortSide < 2f) return;
+        float thick = MathF.Max(2f, 11f * _mapping.Scale);
+        // Rounded like the buttons: a corner of about a third of the short side.
+        float roundness = Math.Clamp(0.7f * MathF.Min(shortSide, 120f * _mapping.Scale * 2f) / shortSide, 0.1f, 1f);
+        Rlgl.DrawRenderBatchActive();
+        if (_clipDepth > 0) EndScissorMode();
+        SetBlend(BlendMode.Alpha);
+        var outer = new Rectangle(rect.X - thick * 0.6f, rect.Y - thick * 0.6f, rect.Width + thick * 1.2f, rect.Height + thick * 1.2f);
+        DrawRectangleRoundedLinesEx(outer, roundness, 12, thick * 0.6f, new Raylib_cs.Color(11, 21, 48, 200));
+        DrawRectangleRoundedLinesEx(rect, roundness, 12, thick, new Raylib_cs.Color(255, 214, 63, 255));
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>A plain colour over the whole window, bars included: the canvas clip is lifted while it draws.</summary>

@@ -37,6 +37,8 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
 
     // The next number to show; it drops by one each time a number appears.
     private float _cur;
+    private bool _hadFocus = true;
+    private KeyNavigation? _keys;
 
     public override void InitCtrl()
     {
@@ -47,6 +49,7 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
         if (countTxt?.Transform is RectTransform countRect) originCountPos = countRect.AnchoredPosition3D;
         goldProxy = Util.GetChildControl<GoldProxy>(GameObject, "ingame/gold");
         animTut = Util.GetChildControl<Transform>(GameObject, "ingame/Animator")?.GameObject;
+        _keys = GetComponent<KeyNavigation>();
         readyBtn?.OnClick.AddListener(ReadyBtnOnclick);
         pauseBtn?.OnClick.AddListener(PauseBtnOnclick);
         Send.RegisterMsg(SendType.Win, Win);
@@ -67,8 +70,17 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
         goldProxy?.SetCoint(DataCtrl.Instance.Coin);
         animTut?.SetActive(true);
         pauseBtn?.GameObject.SetActive(false);
+        if (_keys is not null) _keys.ArrowsToGame = false;
         SoundCtrl.Instance.menuBgrMucis?.Stop();
         CameraCtrl.Instance.SetCamera(0);
+    }
+
+    /// <summary>A player who switches to another window during the match finds it paused on return.</summary>
+    protected override void Update()
+    {
+        bool focus = Engine.Input.Frame.HasFocus;
+        if (_hadFocus && !focus && pauseBtn is not null && pauseBtn.IsInteractable()) PauseBtnOnclick();
+        _hadFocus = focus;
     }
 
     /// <summary>Credits coins during the match (a third of the win reward per player goal) and counts them up.</summary>
@@ -150,6 +162,8 @@ public sealed class UIIngame : BaseWindowWrapper<UIIngame>
     {
         countTxt?.GameObject.SetActive(false);
         pauseBtn?.GameObject.SetActive(true);
+        // From now on the arrow keys steer the player; Esc and Tab still reach the pause button.
+        if (_keys is not null) _keys.ArrowsToGame = true;
         Send.SendMsg(SendType.Play, Send.Empty);
         SoundCtrl.Instance.PlayIngameMusic();
     }

@@ -11,6 +11,15 @@ public sealed class InputFrame
 
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
+    /// <summary>
+    /// Set by the UI while the topmost window moves its focus ring with the direction keys; an input source that
+    /// turns those keys into a finger keeps that finger up meanwhile. It carries over from frame to frame.
+    /// </summary>
+    public bool DirectionKeysForUi { get; set; }
+
+    /// <summary>False while the game's window does not have the keyboard focus (another window was chosen).</summary>
+    public bool HasFocus { get; set; } = true;
+
     public int TouchCount => _touches.Count;
 
     public Touch GetTouch(int index) => _touches[index];

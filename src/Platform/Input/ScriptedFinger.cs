@@ -20,6 +20,9 @@ public sealed class ScriptedFinger : IInputSource
 
     public bool IsDown => _down;
 
+    /// <summary>Whether the game's window has the keyboard focus.</summary>
+    public bool HasFocus { get; set; } = true;
+
     public Vector2 Position => _position;
 
     public void Down(Vector2 position)
@@ -51,6 +54,7 @@ public sealed class ScriptedFinger : IInputSource
     public void Sample(InputFrame frame)
     {
         frame.ScreenSize = ScreenSize;
+        frame.HasFocus = HasFocus;
         foreach (var k in _held) frame.SetKey(k, true, false);
         foreach (var k in _pressed) frame.SetKey(k, _held.Contains(k), true);
         _pressed.Clear();

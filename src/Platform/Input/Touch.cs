@@ -30,6 +30,18 @@ public enum Key
     D,
     F11,
     F12,
+    Tab,
+
+    /// <summary>Either shift key (held with Tab it walks the focus backwards).</summary>
+    Shift,
+
+    /// <summary>The gamepad's d-pad and its face buttons A (confirm) and B (back).</summary>
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+    PadA,
+    PadB,
 }
 
 /// <summary>Where the host reads input from once per frame: the desktop's mouse and keys, or a scripted finger.</summary>

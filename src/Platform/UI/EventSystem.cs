@@ -9,8 +9,9 @@ namespace PocketPitch.Platform;
 /// when the finger lifts over the same click handler it pressed. Moving past the drag threshold starts a drag
 /// on the first drag handler above the hit and cancels the click. Touch positions are screen pixels (y up,
 /// origin bottom left) mapped into canvas units with the canvas fitted and letterboxed into the screen.
+/// The keys and the gamepad drive the topmost window through a focus ring (see EventSystem.Navigation.cs).
 /// </summary>
-public sealed class EventSystem : Component
+public sealed partial class EventSystem : Component
 {
     private readonly PointerEventData _pointer = new();
     private bool _down;
@@ -62,6 +63,7 @@ public sealed class EventSystem : Component
         var host = GameObject.Scene.Host;
         if (host.Ui.EventSystem != this) return;
         var input = host.Input;
+        UpdateNavigation(input);
         var mapping = Mapping;
         if (input.TouchCount == 0)
         {
@@ -74,6 +76,8 @@ public sealed class EventSystem : Component
         switch (touch.Phase)
         {
             case TouchPhase.Began:
+                // A player who touches or clicks needs no ring.
+                FocusVisible = false;
                 if (_down) Release(_pointer.Position);
                 Press(canvasPoint, touch.Position);
                 break;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PocketPitch.Platform;
 
 /// <summary>
-/// Places the active UI children of its object side by side, in child order, each at its own size, with
+/// Places the active UI children of its object (those without an ignoring <see cref="LayoutElement"/>) side by side, in child order, each at its own size, with
 /// <see cref="Spacing"/> between them, inside the padding, aligned by <see cref="ChildAlignment"/>. It arranges
 /// only while enabled (when enabled and every frame after); disabled, the children stay where they were put and
 /// can be moved one by one. Depths (local z) are kept. With <see cref="FitWidth"/> it also sizes its own object
@@ -35,7 +35,7 @@ public sealed class HorizontalLayoutGroup : Component
         int count = 0;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i] is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            if (children[i] is not RectTransform c || !LayoutElement.IsLaidOut(c)) continue;
             total += c.Size.X;
             count++;
         }
@@ -54,7 +54,7 @@ public sealed class HorizontalLayoutGroup : Component
         float v = ChildAlignment.Vertical();
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i] is not RectTransform c || !c.GameObject.ActiveSelf) continue;
+            if (children[i] is not RectTransform c || !LayoutElement.IsLaidOut(c)) continue;
             var size = c.Size;
             var pivot = c.Pivot;
             float px = x + size.X * pivot.X;

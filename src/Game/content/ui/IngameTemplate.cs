@@ -15,7 +15,7 @@ public static class IngameTemplate
         }, out var root);
 
         WindowTemplates.CoinCounter(ingame, "gold", new Vector2(-320, MainMenuTemplate.TopRow));
-        UiBuild.Button(ingame, "pauseBtn", "pause", new Vector2(450, MainMenuTemplate.TopRow), new Vector2(140, 140));
+        var pause = UiBuild.Button(ingame, "pauseBtn", "pause", new Vector2(450, MainMenuTemplate.TopRow), new Vector2(140, 140));
 
         var tut = UiBuild.Rect(ingame, "tut", new Vector2(0, -330), new Vector2(900, 420));
         var hint = UiBuild.Image(tut, "hint", "pill_dark", new Vector2(0, 120), new Vector2(880, 124));
@@ -25,19 +25,22 @@ public static class IngameTemplate
         UiBuild.Image(tut, "path", "swipe_path", new Vector2(0, -80), new Vector2(520, 200)).RaycastTarget = false;
 
         // The hand's fingertip (upper left of its art) rides the dots of the arc.
-        var hand = UiBuild.Image(ingame, "Animator", "hand", new Vector2(20, -440), new Vector2(150, 190));
+        var hand = UiBuild.Image(ingame, "Animator", "hand", new Vector2(23, -525), new Vector2(150, 190));
         hand.RaycastTarget = false;
         var swipe = hand.GameObject.AddComponent<UiMotion>();
         swipe.kind = UiMotion.Kind.Swipe;
         swipe.period = 1.8f;
-        swipe.reach = new Vector2(200, 100);
+        swipe.reach = new Vector2(220, 100);
 
         var count = WindowTemplates.Caption(ingame, "count", "", 340, WindowTemplates.Gold, new Vector2(0, 260), new Vector2(1000, 420));
         count.ShadowColor = new Color(0.04f, 0.08f, 0.19f, 0.8f);
         count.ShadowOffset = new Vector2(0, -16);
 
-        WindowTemplates.IconButton(ingame, "readyBtn", "button_green", new Vector2(0, -760), new Vector2(620, 196), "READY!", 96,
+        var ready = WindowTemplates.IconButton(ingame, "readyBtn", "button_green", new Vector2(0, -760), new Vector2(620, 196), "READY!", 96,
             "ball", 128);
+        var keys = root.AddComponent<KeyNavigation>();
+        keys.FirstFocus = ready;
+        keys.Back = pause;
         return root;
     }
 }

@@ -37,8 +37,9 @@ public static class MainMenuTemplate
         UiBuild.Image(shop.Transform, "icon", "icon_shirt", new Vector2(0, 14), new Vector2(132, 132)).RaycastTarget = false;
         WindowTemplates.Caption(shop.Transform, "txt", "OUTFITS", 38, Color.White, new Vector2(0, -124), new Vector2(240, 56));
 
-        WindowTemplates.IconButton(main, "playBtn", "button_green", new Vector2(0, -388), new Vector2(660, 204), "PLAY", 104,
+        var play = WindowTemplates.IconButton(main, "playBtn", "button_green", new Vector2(0, -388), new Vector2(660, 204), "PLAY", 104,
             "ball", 136);
+        root.AddComponent<KeyNavigation>().FirstFocus = play;
         AddUpgrades(main);
         return root;
     }
@@ -73,6 +74,8 @@ public static class MainMenuTemplate
         var notice = WindowTemplates.Caption(row, "inefficientCoin", "", 72, UpgradeElemet.Yellow, Vector2.Zero, new Vector2(900, 110));
         notice.ShadowColor = new Color(0.04f, 0.08f, 0.19f, 0.85f);
         notice.ShadowOffset = new Vector2(0, -6);
+        // The row arranges the cards only; the notice is placed by hand above whichever card was tapped.
+        notice.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         notice.GameObject.SetActive(false);
     }
 

@@ -26,8 +26,11 @@ public static class PauseTemplate
         ribbon.RaycastTarget = false;
         WindowTemplates.Caption(ribbon.Transform, "txt", "PAUSED", 84, Color.White, new Vector2(0, 16), new Vector2(520, 110));
 
-        WindowTemplates.IconButton(pause, "closeBtn", "button_green", new Vector2(0, -90), new Vector2(620, 180), "RESUME", 80,
+        var resume = WindowTemplates.IconButton(pause, "closeBtn", "button_green", new Vector2(0, -90), new Vector2(620, 180), "RESUME", 80,
             "play", 84);
+        var keys = root.AddComponent<KeyNavigation>();
+        keys.FirstFocus = resume;
+        keys.Back = resume;
         UiBuild.Button(pause, "quitMatchBtn", "button_red", new Vector2(0, -290), new Vector2(620, 160), "QUIT MATCH", 64);
         return root;
     }

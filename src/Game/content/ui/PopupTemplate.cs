@@ -17,7 +17,10 @@ public static class PopupTemplate
         UiBuild.Label(panel.Transform, "title", "Notice", 76, UiBuild.Ink, new Vector2(0, 190), new Vector2(700, 100), bold: true);
         var body = UiBuild.Label(panel.Transform, "txt", "", 50, Color.Hex("#55608A"), new Vector2(0, -20), new Vector2(720, 260));
         body.WrapWords = true;
-        UiBuild.Button(panel.Transform, "close", "close", new Vector2(380, 260), new Vector2(140, 140));
+        var close = UiBuild.Button(panel.Transform, "close", "close", new Vector2(380, 260), new Vector2(140, 140));
+        var keys = root.AddComponent<KeyNavigation>();
+        keys.FirstFocus = close;
+        keys.Back = close;
         return root;
     }
 }

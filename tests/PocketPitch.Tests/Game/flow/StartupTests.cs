@@ -76,6 +76,36 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void The_main_menu_opens_in_the_frame_of_Init_just_before_it_is_sent()
+    {
+        using var env = new TestHost();
+        int initFrame = -1;
+        bool menuOpenAtInit = false;
+        var openBefore = new List<int>();
+        Send.RegisterMsg(SendType.Init, _ =>
+        {
+            initFrame = Engine.Time.FrameCount;
+            menuOpenAtInit = WindowMgr.Instance.openList.Contains(nameof(UIMain));
+        });
+        env.BuildScene();
+
+        while (initFrame < 0)
+        {
+            Assert.True(Engine.Time.FrameCount < 300);
+            openBefore.Add(WindowMgr.Instance.openList.Count);
+            env.RunFrames(1);
+        }
+
+        Assert.True(menuOpenAtInit);
+        // Nothing was open at the end of any earlier frame.
+        Assert.All(openBefore, n => Assert.Equal(0, n));
+        Assert.Equal(12, RefCost.cacheMap.Count);
+        Assert.Equal(8, RefCostBall.cacheMap.Count);
+        Assert.Equal(40, initFrame - FrameOf(env, "RefDataMgr Init End!!!"));
+        Assert.Equal(new[] { nameof(UIMain) }, WindowMgr.Instance.openList);
+    }
+
+    [Fact]
     public void With_empty_tables_the_warm_up_ends_in_the_frame_it_starts()
     {
         using var env = new TestHost();
