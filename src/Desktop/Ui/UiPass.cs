@@ -119,7 +119,7 @@ public sealed class UiPass : IRenderPass, IDisposable
         if (events is null || !events.FocusVisible || events.Focused is not { } button) return;
         if (!button.GameObject.ActiveInHierarchy || button.Transform is not RectTransform rt) return;
         var b = rt.WorldRect;
-        float pad = 16f + 5f * MathF.Sin(_host.Time.UnscaledTime * 6f);
+        float pad = 16f + 5f * (float)Math.Sin(_host.Time.UnscaledTime * 6.0);
         var min = _mapping.CanvasToWindow(new Vector2(b.X - pad, b.YMax + pad));
         var max = _mapping.CanvasToWindow(new Vector2(b.XMax + pad, b.Y - pad));
         var rect = new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);

@@ -12,7 +12,7 @@ public sealed class IngameTests
     /// <summary>Records the bus messages of the match, with the game time of each.</summary>
     private sealed class Messages
     {
-        public readonly List<(SendType Kind, float Time)> All = new();
+        public readonly List<(SendType Kind, double Time)> All = new();
 
         public Messages()
         {
@@ -24,7 +24,7 @@ public sealed class IngameTests
 
         public int Count(SendType kind) => All.Count(m => m.Kind == kind);
 
-        public float TimeOf(SendType kind) => All.First(m => m.Kind == kind).Time;
+        public double TimeOf(SendType kind) => All.First(m => m.Kind == kind).Time;
     }
 
     private static TestHost ToHud()
@@ -36,14 +36,14 @@ public sealed class IngameTests
     }
 
     /// <summary>Taps ready and returns the unscaled time at the start of the frame that took the tap.</summary>
-    private static float TapReady(TestHost test)
+    private static double TapReady(TestHost test)
     {
         var ready = (RectTransform)UIIngame.Instance!.readyBtn!.Transform;
         var mapping = CanvasMapping.For(test.Finger.ScreenSize, UiSystem.DefaultReferenceResolution);
         test.Finger.Down(mapping.CanvasToScreen(ready.WorldCenter));
         test.RunFrames(1);
         test.Finger.Up();
-        float before = Engine.Time.UnscaledTime;
+        double before = Engine.Time.UnscaledTime;
         test.RunFrames(1);
         return before;
     }
@@ -97,7 +97,7 @@ public sealed class IngameTests
         var messages = new Messages();
         var hud = UIIngame.Instance!;
 
-        float tap = TapReady(test);
+        double tap = TapReady(test);
 
         Assert.Equal("3", hud.countTxt!.Content);
         Assert.Contains(test.Audio.Voices.Values, v => v.Clip.Name == "SoundEfx_ping");
@@ -142,7 +142,7 @@ public sealed class IngameTests
         var hud = UIIngame.Instance!;
         DataCtrl.Instance.AILevel = 1;
 
-        float tap = TapReady(test);
+        double tap = TapReady(test);
 
         Assert.Equal(1, messages.Count(SendType.ChangeBgr));
         Assert.Equal(1, SceneCtrl.Instance.curBgr);
@@ -210,7 +210,7 @@ public sealed class IngameTests
         Assert.Equal(1f, test.Host.Time.TimeScale);
         test.RunFor(0.3f);
         Assert.Equal(0f, test.Host.Time.TimeScale);
-        float frozen = test.Host.Time.Time;
+        double frozen = test.Host.Time.Time;
         test.RunFor(2f);
         Assert.Equal(frozen, test.Host.Time.Time);
         Assert.Equal(GameStateEnum.Playing, Launch.Instance.gameState);
