@@ -16,15 +16,18 @@ public sealed class DesktopApp
 
     private readonly Host _host;
     private readonly DesktopOptions _options;
+    private readonly IScreenWatch? _screens;
     private readonly List<IRenderPass> _passes = new();
     private Fonts? _fonts;
     private IAudioOutput? _audio;
     private int _frameNumber;
 
-    public DesktopApp(Host host, DesktopOptions options)
+    /// <param name="screens">Tells the loop when the main menu shows, for the start-up and frame-time lines; null times from the first frame.</param>
+    public DesktopApp(Host host, DesktopOptions options, IScreenWatch? screens = null)
     {
         _host = host;
         _options = options;
+        _screens = screens;
     }
 
     /// <summary>Opens the window, runs until it closes and returns the process exit code.</summary>
@@ -82,23 +85,28 @@ public sealed class DesktopApp
         int exitCode = 0;
         int targetFps = -1;
         var clock = Stopwatch.StartNew();
+        var timing = new FrameTiming(_screens);
         long allocatedAfterWarmUp = 0;
         long allocatedAtClose = 0;
         while (true)
         {
             bool closing = WindowShouldClose()
                 || (_options.ExitAfterSeconds is { } limit && _frameNumber > 0 && clock.Elapsed.TotalSeconds >= limit);
-            if (_host.TargetFrameRate != targetFps)
+            // The player's --fps wins over the rate the game asks for.
+            int wanted = _options.FramesPerSecond ?? _host.TargetFrameRate;
+            if (wanted != targetFps)
             {
-                targetFps = _host.TargetFrameRate;
+                targetFps = wanted;
                 SetTargetFPS(targetFps);
             }
 
+            timing.BeginFrame();
             float dt = GetFrameTime();
             _host.Tick(dt);
             bool windowed = !IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen();
             sizes.Observe(new WindowSize(GetScreenWidth(), GetScreenHeight()), windowed, dt);
             if (_host.Input.GetKeyDown(Key.F11)) ToggleBorderlessWindowed();
+            timing.Updated();
 
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
@@ -113,7 +121,9 @@ public sealed class DesktopApp
             // Read before the exit screenshot: encoding it is no part of a steady frame.
             if (closing) allocatedAtClose = GC.GetAllocatedBytesForCurrentThread();
             if (closing && _options.ScreenshotPath is { } shot && !Screenshots.Capture(shot)) exitCode = 1;
+            timing.Drawn();
             EndDrawing();
+            timing.Presented(_host.Time.FrameCount);
 
             _frameNumber++;
             if (_frameNumber == 60) allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
@@ -124,6 +134,7 @@ public sealed class DesktopApp
             long bytes = allocatedAtClose - allocatedAfterWarmUp;
             Log.Debug($"{_frameNumber} frames in {clock.Elapsed.TotalSeconds:0.0} s; {bytes} bytes allocated on the main thread after frame 60");
         }
+        timing.Report();
         return exitCode;
     }
 }

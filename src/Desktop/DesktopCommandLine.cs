@@ -19,6 +19,11 @@ public static class DesktopCommandLine
 
     public const string ProgramName = "pocketpitch";
 
+    /// <summary>The frame rate the game holds to unless --fps says otherwise.</summary>
+    public const int DefaultFramesPerSecond = 60;
+
+    public const int MaxFramesPerSecond = 1000;
+
     /// <summary>The program's version as --version prints it.</summary>
     public static string Version { get; } = ReadVersion();
 
@@ -131,6 +136,13 @@ public static class DesktopCommandLine
             CustomParser = ParseAds,
         };
 
+        public readonly Option<int?> Fps = new("--fps")
+        {
+            Description = $"Frames per second, 0 for uncapped (default: {DefaultFramesPerSecond})",
+            HelpName = "N",
+            CustomParser = ParseFps,
+        };
+
         public readonly Option<bool> Autoplay = new("--autoplay")
         {
             Description = "Let a bot play the player's side",
@@ -187,7 +199,7 @@ public static class DesktopCommandLine
             }
             foreach (Option option in new Option[]
                      {
-                         DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Autoplay, ExportAudio,
+                         DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Fps, Autoplay, ExportAudio,
                          UiSample, Dev, ModelSample, Version,
                      })
             {
@@ -209,6 +221,7 @@ public static class DesktopCommandLine
             ScreenshotPath = r.GetValue(Screenshot),
             FontPath = r.GetValue(Font),
             Ads = r.GetValue(Ads) ?? AdsMode.Always,
+            FramesPerSecond = r.GetValue(Fps),
             Autoplay = r.GetValue(Autoplay),
             ExportAudioDir = r.GetValue(ExportAudio),
             UiSample = r.GetValue(UiSample),
@@ -221,6 +234,14 @@ public static class DesktopCommandLine
             string text = r.Tokens[0].Value;
             if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) return seed;
             r.AddError($"--seed needs a whole number (got '{text}')");
+            return null;
+        }
+
+        private static int? ParseFps(ArgumentResult r)
+        {
+            string text = r.Tokens[0].Value;
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) && fps <= MaxFramesPerSecond) return fps;
+            r.AddError($"--fps needs a whole number from 0 (uncapped) to {MaxFramesPerSecond} (got '{text}')");
             return null;
         }
 

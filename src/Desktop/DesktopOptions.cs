@@ -49,6 +49,9 @@ public sealed record DesktopOptions
 
     public AdsMode Ads { get; init; } = AdsMode.Always;
 
+    /// <summary>Frames per second to hold the window to, 0 for as fast as it goes; null keeps the game's own 60.</summary>
+    public int? FramesPerSecond { get; init; }
+
     /// <summary>A bot plays the player's side through the touch input.</summary>
     public bool Autoplay { get; init; }
 

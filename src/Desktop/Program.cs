@@ -43,7 +43,7 @@ public static class Program
             if (options.UiSample) WindowMgr.Instance.OpenWindow<UISample>();
             if (options.ModelSample is { } view) PocketPitch.Game.ModelSample.Open(view);
             if (options.Autoplay) AutoplayBot.Install(host, seed);
-            return new DesktopApp(host, options).Run();
+            return new DesktopApp(host, options, new GameScreens()).Run();
         }
         catch (Exception e)
         {

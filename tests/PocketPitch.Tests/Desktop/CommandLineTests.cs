@@ -38,6 +38,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot")]
     [InlineData(new[] { "--font", "/no/such/font.ttf" }, "--font")]
     [InlineData(new[] { "--ads", "sometimes" }, "--ads")]
+    [InlineData(new[] { "--fps", "-1" }, "--fps")]
+    [InlineData(new[] { "--fps", "fast" }, "--fps")]
+    [InlineData(new[] { "--fps", "1001" }, "--fps")]
     public void BadFlagOrValue_PrintsOneErrorLineAndUsage_Exits2(string[] args, string named)
     {
         var o = Run(args);
@@ -76,7 +79,7 @@ public sealed class CommandLineTests
         foreach (string flag in new[]
                  {
                      "--help", "--version", "--data-dir", "--seed", "--size", "--fullscreen", "--mute", "--log-level",
-                     "--exit-after", "--screenshot", "--font", "--ads", "--autoplay", "--export-audio", "--dev",
+                     "--exit-after", "--screenshot", "--font", "--ads", "--fps", "--autoplay", "--export-audio", "--dev",
                  })
         {
             Assert.Contains(flag, help);
@@ -98,7 +101,7 @@ public sealed class CommandLineTests
         string font = typeof(CommandLineTests).Assembly.Location; // any existing file passes the parser's check
         var o = Run("--data-dir", "saves", "--seed", "-42", "--size", "600x1000", "--fullscreen", "--mute",
             "--log-level", "warning", "--exit-after", "2.5", "--screenshot", "out/last.PNG", "--font", font,
-            "--ads", "random", "--autoplay", "--export-audio", "sounds", "--dev");
+            "--ads", "random", "--fps", "144", "--autoplay", "--export-audio", "sounds", "--dev");
 
         Assert.Equal("", o.Error.ToString());
         Assert.Equal(new DesktopOptions
@@ -113,6 +116,7 @@ public sealed class CommandLineTests
             ScreenshotPath = "out/last.PNG",
             FontPath = font,
             Ads = AdsMode.Random,
+            FramesPerSecond = 144,
             Autoplay = true,
             ExportAudioDir = "sounds",
             Dev = true,
@@ -127,6 +131,15 @@ public sealed class CommandLineTests
     public void LogLevel_AcceptsEachLevel(string text, LogLevel expected)
     {
         Assert.Equal(expected, Run("--log-level", text).Started?.LogLevel);
+    }
+
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("30", 30)]
+    [InlineData("1000", 1000)]
+    public void Fps_TakesZeroForUncappedUpToTheLimit(string text, int expected)
+    {
+        Assert.Equal(expected, Run("--fps", text).Started?.FramesPerSecond);
     }
 
     [Fact]
