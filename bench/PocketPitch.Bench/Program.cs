@@ -1,6 +1,6 @@
 namespace PocketPitch.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/PocketPitch.Bench -- physics</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/PocketPitch.Bench -- physics</c> (or sound, startup).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -17,8 +17,10 @@ public static class Program
             case "sound":
                 SoundBench.Run(args.Length > 1 && args[1] == "--quick");
                 return 0;
+            case "startup":
+                return StartupBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: physics, match, sound");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: physics, match, sound, startup");
                 return 2;
         }
     }
