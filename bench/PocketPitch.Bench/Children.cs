@@ -78,9 +78,22 @@ internal static partial class Children
         return new Run(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Points the user cache folder of a child at <paramref name="folder"/>, whatever its system.</summary>
+    /// <summary>
+    /// Points the game's cache folder of a child at <paramref name="folder"/>, whatever its system. The graphics
+    /// driver keeps its compiled shaders in the same user cache on Linux (Mesa), and a cold shader cache alone
+    /// costs a bare window hundreds of milliseconds: the child keeps the driver's cache where this process has it,
+    /// which is where the bare program finds it too.
+    /// </summary>
     public static void UseCacheFolder(IDictionary<string, string?> env, string folder)
     {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("MESA_SHADER_CACHE_DIR")))
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            string userCache = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+            env["MESA_SHADER_CACHE_DIR"] = Path.Combine(userCache, "mesa_shader_cache");
+        }
         env["XDG_CACHE_HOME"] = folder;
         env["LOCALAPPDATA"] = folder;
     }

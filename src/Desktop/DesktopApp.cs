@@ -30,31 +30,42 @@ public sealed class DesktopApp
         _screens = screens;
     }
 
-    /// <summary>Opens the window, runs until it closes and returns the process exit code.</summary>
-    public int Run()
+    /// <summary>
+    /// Opens the window while <paramref name="work"/> goes on elsewhere, waits for the scene, runs until the window
+    /// closes and returns the process exit code. The worker has ended by the time this returns.
+    /// </summary>
+    public int Run(WindowSizeMemory sizes, StartupWork work)
     {
-        var sizes = new WindowSizeMemory(_host.Prefs, _options.Size);
         RaylibLog.Install(_options.LogLevel);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(sizes.Initial.Width, sizes.Initial.Height, Title);
+        StartupSteps.Mark("window open");
         if (!IsWindowReady())
         {
+            work.WaitForScene();
             Log.Error("The window could not be opened");
             return 1;
         }
         try
         {
             SetExitKey(KeyboardKey.Null);
-            _host.Services.Audio = _audio = DesktopAudio.Create(_options.Mute, _options.LogLevel);
             SetWindowMinSize(WindowSizeMemory.Minimum.Width, WindowSizeMemory.Minimum.Height);
             if (_options.Fullscreen) ToggleBorderlessWindowed();
+            // Glyphs as big as the largest screen can show them: the window never grows past its monitor.
+            var fonts = Fonts.Prepare(work.FontFiles, LargestCanvasScale());
+            var sprites = work.Scene.GetAwaiter().GetResult();
+            _host.Services.Audio = _audio = DesktopAudio.Create(_options.Mute, _options.LogLevel);
             Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}");
-            _fonts = new Fonts(_options.FontPath);
-            AddPasses(_fonts);
+            _fonts = Fonts.Upload(fonts);
+            StartupSteps.Mark("fonts uploaded");
+            AddPasses(_fonts, work.Raster, sprites);
+            StartupSteps.Mark("passes made");
             return Loop(sizes);
         }
         finally
         {
+            // Nothing may tear the host down under a worker still building the scene.
+            work.WaitForScene();
             sizes.Flush();
             foreach (var pass in _passes) (pass as IDisposable)?.Dispose();
             _fonts?.Dispose();
@@ -63,11 +74,25 @@ public sealed class DesktopApp
         }
     }
 
-    /// <summary>The passes of a frame; each draws after those of lower layers and after earlier ones of its layer.</summary>
-    private void AddPasses(Fonts fonts)
+    /// <summary>The largest scale the canvas can be shown at on any monitor (the window's own when none is known).</summary>
+    private static float LargestCanvasScale()
     {
-        var ui = new UiPass(_host, fonts);
-        Add(new WorldPass(_host, fonts, ui.Textures));
+        var reference = UiSystem.DefaultReferenceResolution;
+        float largest = 0f;
+        int monitors = GetMonitorCount();
+        for (int i = 0; i < monitors; i++)
+        {
+            int w = GetMonitorWidth(i), h = GetMonitorHeight(i);
+            if (w > 0 && h > 0) largest = MathF.Max(largest, MathF.Min(w / reference.X, h / reference.Y));
+        }
+        return largest > 0f ? largest : MathF.Min(GetScreenWidth() / reference.X, GetScreenHeight() / reference.Y);
+    }
+
+    /// <summary>The passes of a frame; each draws after those of lower layers and after earlier ones of its layer.</summary>
+    private void AddPasses(Fonts fonts, PictureRaster raster, SpritePrefetch sprites)
+    {
+        var ui = new UiPass(_host, fonts, raster, sprites);
+        Add(new WorldPass(_host, fonts, ui.Textures, raster));
         Add(ui);
         Add(new AdOverlayPass(_host, fonts, ui.Textures));
     }

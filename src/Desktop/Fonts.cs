@@ -13,27 +13,70 @@ public enum FontWeight
 }
 
 /// <summary>
-/// The text fonts of the window, loaded once after the window opens: a bold heading font and a regular body
-/// font from a TTF found on the system (or the one given with --font), rendered large with mipmaps and a
-/// trilinear filter so they stay crisp from small labels to big titles. Raylib's built-in font is the last
-/// fallback.
+/// The text fonts of the window: a bold heading font and a regular body font from a TTF found on the system (or
+/// the one given with --font), their glyphs rendered off the main thread as large as the biggest screen can
+/// show them and no larger, with mipmaps and a trilinear filter so they stay crisp from small labels to big
+/// titles. Raylib's built-in font is the last fallback.
 /// </summary>
 public sealed class Fonts : IDisposable
 {
-    /// <summary>Pixel size the heading glyphs are rendered at; drawing larger than this starts to blur.</summary>
+    /// <summary>
+    /// Pixel size of the heading glyphs for a window showing the whole 1080 x 1920 canvas; drawing larger than
+    /// the glyphs were rendered starts to blur. Smaller windows get smaller glyphs (<see cref="AtlasSize"/>).
+    /// </summary>
     public const int HeadingAtlasSize = 144;
 
     public const int BodyAtlasSize = 72;
+
+    /// <summary>The smallest glyphs rendered, whatever the screen: below this, letters lose their shape.</summary>
+    public const int SmallestAtlasSize = 24;
+
+    /// <summary>Empty pixels around each glyph in the atlas, as raylib's own loader leaves, so filtering never bleeds.</summary>
+    private const int GlyphPadding = 4;
 
     private static readonly int[] CodepointSet = BuildCodepoints();
 
     private bool _disposed;
 
     /// <param name="chosenFile">A font file that wins over the system's; null to search.</param>
-    public Fonts(string? chosenFile)
+    /// <param name="canvasScale">The largest canvas scale the text will be drawn at (1: the whole 1080 x 1920 canvas).</param>
+    public Fonts(string? chosenFile, float canvasScale = 1f)
+        : this(Prepare(Find(chosenFile), canvasScale))
     {
-        (Heading, HeadingFile) = Load(chosenFile ?? FindSystemFont(FontWeight.Bold), HeadingAtlasSize);
-        (Body, BodyFile) = Load(chosenFile ?? FindSystemFont(FontWeight.Regular), BodyAtlasSize);
+    }
+
+    private Fonts(PreparedFonts prepared)
+    {
+        (Heading, HeadingFile) = prepared.Heading.GetAwaiter().GetResult().Upload();
+        (Body, BodyFile) = prepared.Body.GetAwaiter().GetResult().Upload();
+    }
+
+    /// <summary>Puts the glyphs <see cref="Prepare"/> rendered on the GPU (waiting for them if need be); main thread only.</summary>
+    public static Fonts Upload(PreparedFonts prepared) => new(prepared);
+
+    /// <summary>Looks for the heading and body font files on the thread pool (fontconfig runs as a process of its own).</summary>
+    public static Task<(string? Heading, string? Body)> Find(string? chosenFile) =>
+        chosenFile is not null
+            ? Task.FromResult<(string?, string?)>((chosenFile, chosenFile))
+            : Task.Run(() => (FindSystemFont(FontWeight.Bold), FindSystemFont(FontWeight.Regular)));
+
+    /// <summary>
+    /// Renders the fonts' glyphs into atlas images on the thread pool, which needs no window, at the size
+    /// <paramref name="canvasScale"/> calls for; <see cref="Upload"/> afterwards only puts them on the GPU.
+    /// </summary>
+    public static PreparedFonts Prepare(Task<(string? Heading, string? Body)> files, float canvasScale) => new(
+        Task.Run(async () => Glyphs.Render((await files.ConfigureAwait(false)).Heading, AtlasSize(HeadingAtlasSize, canvasScale))),
+        Task.Run(async () => Glyphs.Render((await files.ConfigureAwait(false)).Body, AtlasSize(BodyAtlasSize, canvasScale))));
+
+    /// <summary>
+    /// Glyph size for text designed at <paramref name="designSize"/> on the whole canvas when the canvas is shown
+    /// at most at <paramref name="canvasScale"/>: no bigger than the screen can show, never above the design size.
+    /// </summary>
+    public static int AtlasSize(int designSize, float canvasScale)
+    {
+        if (!(canvasScale > 0f)) canvasScale = 1f;
+        int size = (int)MathF.Ceiling(designSize * MathF.Min(1f, canvasScale));
+        return Math.Clamp(size, Math.Min(SmallestAtlasSize, designSize), designSize);
     }
 
     public Font Heading { get; }
@@ -138,33 +181,6 @@ public sealed class Fonts : IDisposable
         }
     }
 
-    private static (Font Font, string? File) Load(string? file, int size)
-    {
-        if (file is null)
-        {
-            Log.Warning("No TTF font found on this system; text uses raylib's built-in font");
-            return (GetFontDefault(), null);
-        }
-        // raylib's TTF reader trusts the table directory of the file and can read far past a file that is no
-        // font at all (a crash, depending on what lies in memory behind it), so only fonts get that far.
-        if (!HasFontHeader(file))
-        {
-            Log.Warning($"Font {file} could not be loaded; text uses raylib's built-in font");
-            return (GetFontDefault(), null);
-        }
-        Font font = LoadFontEx(file, size, CodepointSet, CodepointSet.Length);
-        // A missing file gives an empty font; a file raylib cannot parse gives its built-in font back.
-        if (!IsFontValid(font) || IsBuiltIn(font))
-        {
-            Log.Warning($"Font {file} could not be loaded; text uses raylib's built-in font");
-            return (GetFontDefault(), null);
-        }
-        GenTextureMipmaps(ref font.Texture);
-        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Log.Info($"Font {file} ({size} px)");
-        return (font, file);
-    }
-
     /// <summary>A TrueType or OpenType signature and a table directory that fits in the file.</summary>
     private static bool HasFontHeader(string file)
     {
@@ -200,4 +216,133 @@ public sealed class Fonts : IDisposable
         if (HeadingFile is not null) UnloadFont(Heading);
         if (BodyFile is not null) UnloadFont(Body);
     }
+
+    /// <summary>
+    /// One font's glyphs rendered at one size, with their atlas image, still in main memory. Raylib's own
+    /// loader does the same, but all of it on the thread that owns the window; it also keeps a copy of every
+    /// glyph's pixels beside the atlas, which nothing here reads, so those are dropped.
+    /// </summary>
+    public sealed unsafe class Glyphs
+    {
+        private readonly string? _file;
+        private readonly int _size;
+        private GlyphInfo* _glyphs;
+        private Raylib_cs.Rectangle* _recs;
+        private Image _atlas;
+
+        private Glyphs(string? file, int size)
+        {
+            _file = file;
+            _size = size;
+        }
+
+        /// <summary>Renders <paramref name="file"/> at <paramref name="size"/> pixels; a missing or unreadable file renders nothing.</summary>
+        public static Glyphs Render(string? file, int size)
+        {
+            var glyphs = new Glyphs(file, size);
+            if (file is null)
+            {
+                Log.Warning("No TTF font found on this system; text uses raylib's built-in font");
+                return glyphs;
+            }
+            // raylib's TTF reader trusts the table directory of the file and can read far past a file that is no
+            // font at all (a crash, depending on what lies in memory behind it), so only fonts get that far.
+            byte[]? data = HasFontHeader(file) ? ReadAll(file) : null;
+            if (data is not null)
+            {
+                fixed (byte* bytes = data)
+                fixed (int* codepoints = CodepointSet)
+                {
+                    glyphs._glyphs = LoadFontData(bytes, data.Length, size, codepoints, CodepointSet.Length, FontType.Default);
+                    if (glyphs._glyphs is not null)
+                    {
+                        Raylib_cs.Rectangle* recs = null;
+                        glyphs._atlas = GenImageFontAtlas(glyphs._glyphs, &recs, CodepointSet.Length, size, GlyphPadding, 0);
+                        glyphs._recs = recs;
+                        WithLevels(ref glyphs._atlas);
+                        // The atlas holds every glyph; the separate copies are never drawn.
+                        for (int i = 0; i < CodepointSet.Length; i++)
+                        {
+                            UnloadImage(glyphs._glyphs[i].Image);
+                            glyphs._glyphs[i].Image = default;
+                        }
+                    }
+                }
+            }
+            if (glyphs._glyphs is null || glyphs._atlas.Data is null) Log.Warning($"Font {file} could not be loaded; text uses raylib's built-in font");
+            return glyphs;
+        }
+
+        /// <summary>The font on the GPU with its file, or raylib's built-in font with no file; main thread only.</summary>
+        public (Font Font, string? File) Upload()
+        {
+            if (_file is null || _glyphs is null || _atlas.Data is null)
+            {
+                Release();
+                return (GetFontDefault(), null);
+            }
+            var font = new Font
+            {
+                BaseSize = _size,
+                GlyphCount = CodepointSet.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = _glyphs,
+                Recs = _recs,
+                Texture = LoadTextureFromImage(_atlas),
+            };
+            UnloadImage(_atlas);
+            _atlas = default;
+            _glyphs = null;
+            _recs = null;
+            if (!IsFontValid(font))
+            {
+                UnloadFont(font);
+                Log.Warning($"Font {_file} could not be loaded; text uses raylib's built-in font");
+                return (GetFontDefault(), null);
+            }
+            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Log.Info($"Font {_file} ({_size} px, {font.Texture.Width}x{font.Texture.Height} atlas)");
+            return (font, _file);
+        }
+
+        /// <summary>Gives the atlas its mipmap levels (made here, off the main thread), so small text stays smooth.</summary>
+        private static void WithLevels(ref Image atlas)
+        {
+            if (atlas.Data is null || atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
+            long size = MipChain.TotalBytes(atlas.Width, atlas.Height, 2);
+            byte* levels = (byte*)MemAlloc((uint)size);
+            if (levels is null) return;
+            var span = new Span<byte>(levels, (int)size);
+            new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).CopyTo(span);
+            MipChain.Build(span, atlas.Width, atlas.Height, 2);
+            MemFree(atlas.Data);
+            atlas.Data = levels;
+            atlas.Mipmaps = MipChain.LevelCount(atlas.Width, atlas.Height);
+        }
+
+        private void Release()
+        {
+            if (_atlas.Data is not null) UnloadImage(_atlas);
+            if (_glyphs is not null) UnloadFontData(_glyphs, CodepointSet.Length);
+            if (_recs is not null) MemFree(_recs);
+            _atlas = default;
+            _glyphs = null;
+            _recs = null;
+        }
+
+        private static byte[]? ReadAll(string file)
+        {
+            try
+            {
+                return File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+    }
 }
+
+/// <summary>The two fonts being found and rendered off the main thread (<see cref="Fonts.Prepare"/>).</summary>
+public sealed record PreparedFonts(Task<Fonts.Glyphs> Heading, Task<Fonts.Glyphs> Body);

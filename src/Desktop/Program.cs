@@ -18,9 +18,17 @@ public static class Program
             return 1;
         }
 
+        StartupSteps.Mark("options read");
+        // Sounds, sprite pictures and font glyphs are made on the thread pool from here on, the content and the
+        // scene on a worker while this thread opens the window: each of these takes about as long as the window.
+        var cache = CacheFolder.Open(null, DesktopCommandLine.Version);
+        GameBootstrap.PreloadSounds(cache);
+        var fontFiles = Fonts.Find(options.FontPath);
+        var raster = new PictureRaster(cache);
+
         DataFolder folder = DataFolder.Open(options.DataDir);
         int seed = options.Seed ?? Environment.TickCount;
-        using Host host = GameBootstrap.CreateHost(new HostOptions
+        using Host host = GameBootstrap.CreateEmptyHost(new HostOptions
         {
             DataFolder = folder,
             LogToStderr = true,
@@ -37,13 +45,24 @@ public static class Program
             },
         });
         Log.Info($"Pocket Pitch {DesktopCommandLine.Version}; data folder {folder.Path}; seed {seed}");
-        try
+        // Read before the worker starts: the scene it builds reads and writes the prefs too.
+        var sizes = new WindowSizeMemory(host.Prefs, options.Size);
+        StartupSteps.Mark("host made");
+        var scene = Task.Run(() =>
         {
+            GameBootstrap.RegisterContent(host);
+            var sprites = SpritePrefetch.Start(host.Resources, raster);
+            StartupSteps.Mark("content registered");
             GameBootstrap.BuildScene();
             if (options.UiSample) WindowMgr.Instance.OpenWindow<UISample>();
             if (options.ModelSample is { } view) PocketPitch.Game.ModelSample.Open(view);
             if (options.Autoplay) AutoplayBot.Install(host, seed);
-            return new DesktopApp(host, options, new GameScreens()).Run();
+            StartupSteps.Mark("scene built");
+            return sprites;
+        });
+        try
+        {
+            return new DesktopApp(host, options, new GameScreens()).Run(sizes, new StartupWork(scene, fontFiles, raster));
         }
         catch (Exception e)
         {

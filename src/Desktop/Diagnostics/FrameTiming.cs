@@ -28,9 +28,17 @@ internal sealed class FrameTiming
 
     public void BeginFrame() => _begun = Stopwatch.GetTimestamp();
 
-    public void Updated() => _updated = Stopwatch.GetTimestamp();
+    public void Updated()
+    {
+        _updated = Stopwatch.GetTimestamp();
+        if (!_firstShown) StartupSteps.Mark("first update run");
+    }
 
-    public void Drawn() => _drawn = Stopwatch.GetTimestamp();
+    public void Drawn()
+    {
+        _drawn = Stopwatch.GetTimestamp();
+        if (!_firstShown) StartupSteps.Mark("first frame drawn");
+    }
 
     /// <param name="frame">The host's frame number, as the log lines show it.</param>
     public void Presented(int frame)
@@ -41,6 +49,8 @@ internal sealed class FrameTiming
             _firstShown = true;
             var at = DateTime.Now;
             Log.Info($"First frame shown {ProcessClock.StartToMs(at):0} ms after the process started");
+            StartupSteps.Mark("first frame shown");
+            Log.Debug($"Start-up steps, in ms after the process started: {StartupSteps.Describe()}");
         }
         else
         {

@@ -1,46 +1,89 @@
 using PocketPitch.Platform;
 using Raylib_cs;
-using SkiaSharp;
 using static Raylib_cs.Raylib;
 
 namespace PocketPitch.Desktop;
 
 /// <summary>
-/// The textures behind the game's sprites: every sprite registered under "Atlas/" or "Inline/" has its SVG
-/// rasterised once, when the window opens, at <see cref="Oversample"/> pixels per canvas unit, with mipmaps and a
-/// trilinear filter so it stays crisp at every window size. Pixels are premultiplied by alpha (draw them with
-/// the premultiplied blend). A sprite met later is rasterised on first use; one whose art is missing or broken
-/// draws as a plain white texture.
+/// The pictures of every sprite registered under "Atlas/" or "Inline/", started on the thread pool as soon
+/// as the resources are registered (before the window opens), so they are drawn, or read from the cache,
+/// while the window and the scene are made.
 /// </summary>
-public sealed unsafe class SpriteTextures : IDisposable
+public sealed class SpritePrefetch
 {
-    public const float Oversample = 2f;
+    internal readonly Dictionary<string, Task<Picture?>> Jobs = new(StringComparer.Ordinal);
 
-    private readonly ResourceRegistry _resources;
-    private readonly Dictionary<string, Texture2D> _byKey = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
-
-    public SpriteTextures(ResourceRegistry resources)
+    private SpritePrefetch()
     {
-        _resources = resources;
-        Image white = GenImageColor(4, 4, Raylib_cs.Color.White);
-        White = LoadTextureFromImage(white);
-        UnloadImage(white);
-        int count = 0;
+    }
+
+    /// <summary>Sprites seen, counting those that share a picture.</summary>
+    public int Sprites { get; private set; }
+
+    public static SpritePrefetch Start(ResourceRegistry resources, PictureRaster raster)
+    {
+        var prefetch = new SpritePrefetch();
         foreach (string folder in new[] { "Atlas/", UiSystem.InlineSpriteFolder })
         {
             foreach (string path in resources.PathsUnder(folder))
             {
-                if (resources.Load<Sprite>(path) is { } sprite && Load(sprite.Texture)) count++;
+                if (resources.Load<Sprite>(path) is not { } sprite) continue;
+                prefetch.Sprites++;
+                if (prefetch.Jobs.ContainsKey(sprite.Texture)) continue;
+                if (resources.Load<TextAsset>(sprite.Texture) is not { } svg) continue;
+                prefetch.Jobs[sprite.Texture] = raster.Start(sprite.Texture, svg.Text, SpriteTextures.Size, premultiplied: true);
             }
         }
-        Log.Info($"UI art: {_byKey.Count} textures from {count} sprites");
+        return prefetch;
+    }
+}
+
+/// <summary>
+/// The textures behind the game's sprites: every sprite's SVG is rasterised once at
+/// <see cref="PixelsPerUnit"/> pixels per canvas unit (the canvas's own resolution, so a window up to the full
+/// 1080 x 1920 canvas never magnifies one), with mipmaps and a trilinear filter so it stays crisp at smaller
+/// sizes. Pixels are premultiplied by alpha (draw them with the premultiplied blend). The pictures are made off
+/// the main thread (<see cref="SpritePrefetch"/>); each is uploaded when it is finished
+/// (<see cref="UploadFinished"/>) or, at the latest, when it is first drawn, which then waits for that one
+/// picture alone. A sprite met later is rasterised on first use; one whose art is missing or broken draws as a
+/// plain white texture.
+/// </summary>
+public sealed unsafe class SpriteTextures : IDisposable
+{
+    public const float PixelsPerUnit = 1f;
+
+    public static readonly PictureSize Size = PictureSize.PerUnit(PixelsPerUnit);
+
+    private readonly ResourceRegistry _resources;
+    private readonly PictureRaster _raster;
+    private readonly Dictionary<string, Texture2D> _byKey = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Picture?>> _pending;
+    private readonly List<string> _finished = new();
+    private readonly int _sprites;
+    private readonly long _started = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    /// <param name="prefetch">Pictures already on their way; null starts every sprite's now.</param>
+    public SpriteTextures(ResourceRegistry resources, PictureRaster raster, SpritePrefetch? prefetch = null)
+    {
+        _resources = resources;
+        _raster = raster;
+        Image white = GenImageColor(4, 4, Raylib_cs.Color.White);
+        White = LoadTextureFromImage(white);
+        UnloadImage(white);
+        prefetch ??= SpritePrefetch.Start(resources, raster);
+        _pending = prefetch.Jobs;
+        _sprites = prefetch.Sprites;
+        if (_pending.Count == 0) Log.Info($"UI art: 0 textures from {_sprites} sprites");
     }
 
     /// <summary>A 4 x 4 white texture for images without a sprite.</summary>
     public Texture2D White { get; }
 
     public int Count => _byKey.Count;
+
+    /// <summary>Whether every picture asked for at start-up is on the GPU.</summary>
+    public bool AllUploaded => _pending.Count == 0;
 
     public Texture2D Get(Sprite? sprite)
     {
@@ -49,39 +92,70 @@ public sealed unsafe class SpriteTextures : IDisposable
         return Load(sprite.Texture) ? _byKey[sprite.Texture] : White;
     }
 
+    /// <summary>Uploads the pictures that are ready, on the main thread; nothing to do once all are in.</summary>
+    public void UploadFinished()
+    {
+        if (_pending.Count == 0) return;
+        _finished.Clear();
+        foreach (var (key, job) in _pending)
+        {
+            if (job.IsCompleted) _finished.Add(key);
+        }
+        foreach (string key in _finished) Load(key);
+    }
+
     private bool Load(string key)
     {
         if (_byKey.ContainsKey(key)) return true;
         if (_failed.Contains(key)) return false;
-        var svg = _resources.Load<TextAsset>(key);
-        using var bitmap = svg is null ? null : SvgRaster.Rasterize(svg.Text, Oversample, key);
-        if (bitmap is null)
+        Picture? picture;
+        bool prefetched = _pending.Remove(key, out var job);
+        if (prefetched)
         {
-            if (svg is null) Log.Warning($"Sprite art {key} is not among the resources");
-            _failed.Add(key);
-            return false;
+            picture = job!.GetAwaiter().GetResult();
         }
-        var texture = Upload(bitmap, TextureWrap.Clamp);
-        _byKey[key] = texture;
-        return true;
+        else
+        {
+            var svg = _resources.Load<TextAsset>(key);
+            if (svg is null)
+            {
+                Log.Warning($"Sprite art {key} is not among the resources");
+                _failed.Add(key);
+                return false;
+            }
+            picture = _raster.Make(key, svg.Text, Size, premultiplied: true);
+        }
+        if (picture is not null) _byKey[key] = Upload(picture, TextureWrap.Clamp);
+        else _failed.Add(key);
+        if (prefetched && _pending.Count == 0) ReportDone();
+        return picture is not null;
     }
 
-    /// <summary>A mipmapped, trilinear texture of <paramref name="bitmap"/>'s pixels as they are.</summary>
-    internal static Texture2D Upload(SKBitmap bitmap, TextureWrap wrap)
+    private void ReportDone()
     {
-        var image = new Image
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
+        Log.Info($"UI art: {_byKey.Count} textures from {_sprites} sprites ({_raster.FromCache} read from the cache, {_raster.Drawn} drawn; "
+            + $"all in {ms:0} ms after the window opened)");
+    }
+
+    /// <summary>A mipmapped, trilinear texture of <paramref name="picture"/>'s pixels as they are, every level uploaded as made.</summary>
+    internal static Texture2D Upload(Picture picture, TextureWrap wrap)
+    {
+        fixed (byte* pixels = picture.Levels)
         {
-            Data = (void*)bitmap.GetPixels(),
-            Width = bitmap.Width,
-            Height = bitmap.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Texture2D texture = LoadTextureFromImage(image);
-        GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
-        SetTextureWrap(texture, wrap);
-        return texture;
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = picture.LevelCount,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture2D texture = LoadTextureFromImage(image);
+            SetTextureFilter(texture, picture.LevelCount > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            SetTextureWrap(texture, wrap);
+            return texture;
+        }
     }
 
     public void Dispose()

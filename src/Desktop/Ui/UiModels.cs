@@ -37,9 +37,9 @@ internal sealed unsafe class UiModels : IDisposable
     private Rectangle _area;
     private bool _hasArea;
 
-    public UiModels(ResourceRegistry resources)
+    public UiModels(ResourceRegistry resources, PictureRaster raster)
     {
-        _textures = new WorldTextures(resources);
+        _textures = new WorldTextures(resources, raster);
         _material = LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
     }

@@ -29,13 +29,16 @@ public sealed class UiPass : IRenderPass, IDisposable
     private BlendMode _blend = BlendMode.Alpha;
     private CanvasMapping _mapping;
 
-    public UiPass(Host host, Fonts fonts)
+    /// <param name="raster">Where sprite and model pictures are drawn, through the cache; null draws them all here.</param>
+    /// <param name="sprites">Sprite pictures already on their way; null starts them now.</param>
+    public UiPass(Host host, Fonts fonts, PictureRaster? raster = null, SpritePrefetch? sprites = null)
     {
+        raster ??= new PictureRaster(null);
         _host = host;
         _metrics = new FontMetrics(fonts);
         host.Ui.TextMeasurer = _metrics;
-        _textures = new SpriteTextures(host.Resources);
-        _models = new UiModels(host.Resources);
+        _textures = new SpriteTextures(host.Resources, raster, sprites);
+        _models = new UiModels(host.Resources, raster);
     }
 
     public RenderLayer Layer => RenderLayer.Ui;
@@ -50,6 +53,7 @@ public sealed class UiPass : IRenderPass, IDisposable
         _mapping = CanvasMapping.For(new Vector2(frame.WindowWidth, frame.WindowHeight), UiSystem.DefaultReferenceResolution);
         _clipDepth = 0;
         _models.ResetCounts();
+        _textures.UploadFinished();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var canvases = _host.Ui.Canvases;

@@ -39,13 +39,14 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
     /// Where sprite pictures come from: the UI's textures (rasterised once at start-up, premultiplied), so a face
     /// shown for the first time mid-match costs nothing; null rasterises them here on first use.
     /// </param>
-    public WorldPass(Host host, Fonts fonts, SpriteTextures? sprites = null)
+    /// <param name="raster">Where material pictures are drawn (through the cache); null draws them here.</param>
+    public WorldPass(Host host, Fonts fonts, SpriteTextures? sprites = null, PictureRaster? raster = null)
     {
         _fonts = fonts;
         _sprites = sprites;
         _shader = new WorldShader();
         if (!_shader.IsValid) Log.Error("The world shader did not compile; meshes are drawn unlit");
-        _textures = new WorldTextures(host.Resources);
+        _textures = new WorldTextures(host.Resources, raster ?? new PictureRaster(null));
         _material = LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
     }

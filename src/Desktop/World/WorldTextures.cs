@@ -7,19 +7,22 @@ namespace PocketPitch.Desktop;
 
 /// <summary>
 /// Textures of the world pass: the soft shapes particles and shadows are drawn with (generated once), and the
-/// pictures behind sprites and materials, rasterised once from the SVG text registered at their texture key.
+/// pictures behind sprites and materials, rasterised once from the SVG text registered at their texture key
+/// (or read back from the cache).
 /// </summary>
 internal sealed unsafe class WorldTextures : IDisposable
 {
     private const int ShapeSize = 64;
 
     private readonly ResourceRegistry _resources;
+    private readonly PictureRaster _raster;
     private readonly Dictionary<string, Texture2D> _byKey = new(StringComparer.Ordinal);
     private readonly Texture2D[] _looks;
 
-    public WorldTextures(ResourceRegistry resources)
+    public WorldTextures(ResourceRegistry resources, PictureRaster raster)
     {
         _resources = resources;
+        _raster = raster;
         White = Make(1, 1, static (_, _) => 1f, soft: false);
         Shadow = Make(ShapeSize, ShapeSize, static (x, y) => Soft(Radius(x, y), 0.0f, 1f, 1.6f), soft: true);
         _looks = new Texture2D[5];
@@ -56,17 +59,10 @@ internal sealed unsafe class WorldTextures : IDisposable
             Log.Warning($"No SVG picture at '{key}'; drawing it plain white");
             return White;
         }
-        using var bitmap = SvgRaster.RasterizeToSize(text, pixelSize, key);
-        if (bitmap is null) return White; // the raster has said why
         // The world pass blends these with straight alpha.
-        byte* px = (byte*)bitmap.GetPixels();
-        for (int i = 0; i < bitmap.Width * bitmap.Height; i++)
-        {
-            byte a = px[i * 4 + 3];
-            if (a is 0 or 255) continue;
-            for (int k = 0; k < 3; k++) px[i * 4 + k] = (byte)Math.Min(255, px[i * 4 + k] * 255 / a);
-        }
-        return SpriteTextures.Upload(bitmap, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
+        var picture = _raster.Make(key, text, PictureSize.Longest(pixelSize), premultiplied: false);
+        if (picture is null) return White; // the raster has said why
+        return SpriteTextures.Upload(picture, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
     private static float Radius(int x, int y)
@@ -104,7 +100,7 @@ internal sealed unsafe class WorldTextures : IDisposable
 
     private static Texture2D Make(int w, int h, Func<int, int, float> alpha, bool soft)
     {
-        var pixels = new byte[w * h * 4];
+        var pixels = new byte[soft ? MipChain.TotalBytes(w, h, 4) : w * h * 4];
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -114,15 +110,12 @@ internal sealed unsafe class WorldTextures : IDisposable
                 pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(alpha(x, y) * 255f), 0, 255);
             }
         }
+        if (soft) MipChain.Build(pixels, w, h, 4);
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = soft ? MipChain.LevelCount(w, h) : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = LoadTextureFromImage(image);
-            if (soft)
-            {
-                GenTextureMipmaps(ref texture);
-                SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
+            if (soft) SetTextureFilter(texture, TextureFilter.Trilinear);
             SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }

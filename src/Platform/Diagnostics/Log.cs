@@ -29,14 +29,29 @@ public sealed class Logger
     /// <summary>Reads the current frame number for each line; the host binds it to its clock.</summary>
     public Func<int>? FrameSource { get; set; }
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_sinks) _sinks.Add(sink);
+    }
 
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_sinks) _sinks.Remove(sink);
+    }
 
     public void Write(LogLevel level, string message)
     {
         // Captures see every line (tests assert on debug lines too); the level only filters real output.
         var entry = new LogEntry(level, message, FrameSource?.Invoke() ?? 0);
+        // Start-up work on other threads logs too; one line at a time keeps every sink whole.
+        lock (_sinks)
+        {
+            WriteToSinks(level, entry);
+        }
+    }
+
+    private void WriteToSinks(LogLevel level, in LogEntry entry)
+    {
         for (int i = 0; i < _sinks.Count; i++)
         {
             var sink = _sinks[i];

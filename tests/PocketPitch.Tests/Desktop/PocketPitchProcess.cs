@@ -22,6 +22,7 @@ internal static class PocketPitchProcess
         };
         start.ArgumentList.Add(DllPath);
         foreach (string a in args) start.ArgumentList.Add(a);
+        UseTestCache(start.Environment, SharedCacheFolder);
         environment?.Invoke(start.Environment);
 
         using var process = Process.Start(start)!;
@@ -35,6 +36,27 @@ internal static class PocketPitchProcess
         }
         process.WaitForExit();
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The cache folder the game's runs in tests share, so they never write into the user's own cache.</summary>
+    public static readonly string SharedCacheFolder = Path.Combine(Path.GetTempPath(), "pocketpitch-test-cache");
+
+    /// <summary>
+    /// Points the game's cache folder at <paramref name="folder"/>. The graphics driver keeps its compiled shaders in
+    /// the same user cache (Mesa on Linux), so that one stays where it was: a cold shader cache only slows a run down.
+    /// </summary>
+    public static void UseTestCache(IDictionary<string, string?> env, string folder)
+    {
+        if (OperatingSystem.IsLinux() && !env.ContainsKey("MESA_SHADER_CACHE_DIR"))
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            string userCache = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+            env["MESA_SHADER_CACHE_DIR"] = Path.Combine(userCache, "mesa_shader_cache");
+        }
+        env["XDG_CACHE_HOME"] = folder;
+        env["LOCALAPPDATA"] = folder;
     }
 
     private static string DotnetHost()

@@ -51,7 +51,7 @@ internal sealed class WorldWindow : IDisposable
             _pass?.Dispose();
             _sprites?.Dispose();
             // Sprites come from the UI's textures, as in the game.
-            _sprites = new SpriteTextures(host.Resources);
+            _sprites = new SpriteTextures(host.Resources, new PictureRaster(null));
             _pass = new WorldPass(host, Fonts, _sprites);
             _passHost = host;
         }

@@ -26,7 +26,8 @@ public static class SoundContent
         ArgumentNullException.ThrowIfNull(resources);
         bool fresh = !SoundLibrary.IsSynthesised;
         var library = SoundLibrary.Shared;
-        if (fresh) Log.Info($"Synthesised {library.Clips.Count} sound clips in {library.SynthesisTime.TotalMilliseconds:F0} ms");
+        if (fresh && library.FromCache) Log.Info($"Read {library.Clips.Count} sound clips from the cache in {library.SynthesisTime.TotalMilliseconds:F0} ms");
+        else if (fresh) Log.Info($"Synthesised {library.Clips.Count} sound clips in {library.SynthesisTime.TotalMilliseconds:F0} ms");
         foreach (var clip in library.Clips) resources.Register(ClipFolder + clip.Name, clip);
         foreach (var (poolPath, clipName, type, volume) in Templates)
         {

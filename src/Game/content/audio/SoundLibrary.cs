@@ -1,21 +1,32 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace PocketPitch.Game;
 
 /// <summary>
-/// Every clip of the game, synthesised once per process (all clips side by side) and kept in memory; content
-/// registers them at start-up and the desktop can export them.
+/// Every clip of the game, made once per process and kept in memory; content registers them at start-up and
+/// the desktop can export them. The desktop starts making them at once (<see cref="Preload"/>), from the user's
+/// cache when an earlier run of this build left them there, else by synthesis (all clips side by side), which
+/// then fills the cache for the next start.
 /// </summary>
 internal sealed class SoundLibrary
 {
-    private static readonly Lazy<SoundLibrary> SharedLibrary = new(Synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
+    private const string IndexKind = "sounds";
+    private const string ClipKind = "sound";
+
+    private static Task<SoundLibrary>? _preloading;
+    private static readonly Lazy<SoundLibrary> SharedLibrary = new(
+        () => Volatile.Read(ref _preloading)?.GetAwaiter().GetResult() ?? Synthesise(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly Dictionary<string, AudioClip> _byName;
 
-    private SoundLibrary(AudioClip[] clips, TimeSpan synthesisTime)
+    private SoundLibrary(AudioClip[] clips, TimeSpan time, bool fromCache)
     {
         Clips = clips;
-        SynthesisTime = synthesisTime;
+        SynthesisTime = time;
+        FromCache = fromCache;
         _byName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var clip in clips) _byName[clip.Name] = clip;
     }
@@ -28,10 +39,37 @@ internal sealed class SoundLibrary
     /// <summary>The music tracks first, then the effects.</summary>
     public IReadOnlyList<AudioClip> Clips { get; }
 
-    /// <summary>Wall-clock time the synthesis took.</summary>
+    /// <summary>Wall-clock time the clips took to make (synthesis, or reading them back).</summary>
     public TimeSpan SynthesisTime { get; }
 
+    /// <summary>Whether the clips were read back from the cache rather than synthesised.</summary>
+    public bool FromCache { get; }
+
     public AudioClip Get(string name) => _byName[name];
+
+    /// <summary>
+    /// Starts making <see cref="Shared"/> on the thread pool, through <paramref name="cache"/> (null: synthesis
+    /// alone); the first use of <see cref="Shared"/> waits for it. Only the first call in a process counts.
+    /// </summary>
+    public static void Preload(CacheFolder? cache)
+    {
+        if (Volatile.Read(ref _preloading) is not null) return;
+        Interlocked.CompareExchange(ref _preloading, Task.Run(() => LoadOrSynthesise(cache)), null);
+    }
+
+    /// <summary>The clips from <paramref name="cache"/> when it holds this build's, else synthesised and stored there.</summary>
+    public static SoundLibrary LoadOrSynthesise(CacheFolder? cache)
+    {
+        if (cache is null) return Synthesise();
+        var watch = Stopwatch.StartNew();
+        // The synthesis is code: a rebuilt game may sound different, so its build is part of the key.
+        string build = typeof(SoundLibrary).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+        string index = cache.EntryName(IndexKind, build);
+        if (Read(cache, index, build) is { } clips) return new SoundLibrary(clips, watch.Elapsed, fromCache: true);
+        var library = Synthesise();
+        Write(cache, index, build, library.Clips);
+        return library;
+    }
 
     public static SoundLibrary Synthesise()
     {
@@ -55,6 +93,72 @@ internal sealed class SoundLibrary
             match.Finish(MatchMusic.Name, MatchMusic.Peak),
         };
         clips.AddRange(effects);
-        return new SoundLibrary(clips.ToArray(), watch.Elapsed);
+        return new SoundLibrary(clips.ToArray(), watch.Elapsed, fromCache: false);
+    }
+
+    // The index lists each clip (name, sample rate, channels, sample count); each clip's samples are an entry of
+    // their own, read straight into the clip's array.
+    private static AudioClip[]? Read(CacheFolder cache, string index, string build)
+    {
+        var list = cache.Read(index);
+        if (list is null || list.Length < 4) return null;
+        try
+        {
+            var span = list.AsSpan();
+            int count = BinaryPrimitives.ReadInt32LittleEndian(span);
+            span = span[4..];
+            if (count <= 0 || count > 256) return null;
+            var clips = new AudioClip[count];
+            for (int i = 0; i < count; i++)
+            {
+                int nameLength = BinaryPrimitives.ReadInt32LittleEndian(span);
+                if (nameLength <= 0 || nameLength > span.Length - 16) return null;
+                string name = Encoding.UTF8.GetString(span.Slice(4, nameLength));
+                span = span[(4 + nameLength)..];
+                int rate = BinaryPrimitives.ReadInt32LittleEndian(span);
+                int channels = BinaryPrimitives.ReadInt32LittleEndian(span[4..]);
+                int samples = BinaryPrimitives.ReadInt32LittleEndian(span[8..]);
+                span = span[12..];
+                if (rate <= 0 || channels <= 0 || samples < 0) return null;
+                float[]? data = null;
+                bool ok = cache.ReadInto(cache.EntryName(ClipKind, build, name), length =>
+                    length == (long)samples * sizeof(float) ? MemoryMarshal.AsBytes((data = new float[samples]).AsSpan()) : Span<byte>.Empty);
+                if (!ok || data is null) return null;
+                clips[i] = new AudioClip(name, data, rate, channels);
+            }
+            return span.IsEmpty ? clips : null;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A list cut short: make the clips again.
+            return null;
+        }
+    }
+
+    private static void Write(CacheFolder cache, string index, string build, IReadOnlyList<AudioClip> clips)
+    {
+        foreach (var clip in clips)
+        {
+            if (!cache.Write(cache.EntryName(ClipKind, build, clip.Name), MemoryMarshal.AsBytes(clip.Samples.AsSpan()))) return;
+        }
+        using var list = new MemoryStream();
+        var number = new byte[4];
+        void Int(int value)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(number, value);
+            list.Write(number);
+        }
+        Int(clips.Count);
+        foreach (var clip in clips)
+        {
+            byte[] name = Encoding.UTF8.GetBytes(clip.Name);
+            Int(name.Length);
+            list.Write(name);
+            Int(clip.SampleRate);
+            Int(clip.Channels);
+            Int(clip.Samples.Length);
+        }
+        // The index goes last: a list on disk always names clips that are there.
+        cache.Write(index, list.GetBuffer().AsSpan(0, (int)list.Length));
     }
 }

@@ -1,0 +1,154 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using PocketPitch.Platform;
+
+namespace PocketPitch.Desktop;
+
+/// <summary>How big a picture is drawn: pixels per SVG unit, or its longer side in pixels.</summary>
+public readonly record struct PictureSize(float Scale, int LongerSide)
+{
+    public static PictureSize PerUnit(float scale) => new(scale, 0);
+
+    public static PictureSize Longest(int pixels) => new(0f, pixels);
+
+    public override string ToString() => LongerSide > 0
+        ? "longest " + LongerSide.ToString(CultureInfo.InvariantCulture)
+        : "scale " + Scale.ToString("R", CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// RGBA pixels, 8 bits a channel, rows from the top, premultiplied or straight as they were asked for, with
+/// their mipmap levels after them (<see cref="MipChain"/>).
+/// </summary>
+public sealed class Picture
+{
+    /// <summary>Width and height lead the pixels in one buffer, which is also the picture's cache entry as it is stored.</summary>
+    internal const int HeaderSize = 8;
+
+    private readonly byte[] _buffer;
+
+    private Picture(byte[] buffer, int width, int height)
+    {
+        _buffer = buffer;
+        Width = width;
+        Height = height;
+        LevelCount = MipChain.LevelCount(width, height);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public int LevelCount { get; }
+
+    /// <summary>The full-size pixels.</summary>
+    public Span<byte> Rgba => _buffer.AsSpan(HeaderSize, Width * Height * 4);
+
+    /// <summary>Every level, the full size first.</summary>
+    public Span<byte> Levels => _buffer.AsSpan(HeaderSize);
+
+    /// <summary>Header and every level, as the cache keeps them.</summary>
+    internal ReadOnlySpan<byte> Stored => _buffer;
+
+    /// <summary>A blank picture: fill <see cref="Rgba"/>, then <see cref="BuildLevels"/>.</summary>
+    public static Picture Blank(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var buffer = new byte[HeaderSize + MipChain.TotalBytes(width, height, 4)];
+        BinaryPrimitives.WriteInt32LittleEndian(buffer, width);
+        BinaryPrimitives.WriteInt32LittleEndian(buffer.AsSpan(4), height);
+        return new Picture(buffer, width, height);
+    }
+
+    /// <summary>Makes the smaller levels from the full-size pixels.</summary>
+    public void BuildLevels() => MipChain.Build(Levels, Width, Height, 4);
+
+    /// <summary>The picture a stored buffer holds; null when its size and its pixels disagree.</summary>
+    internal static Picture? FromStored(byte[] buffer)
+    {
+        if (buffer.Length < HeaderSize) return null;
+        int width = BinaryPrimitives.ReadInt32LittleEndian(buffer);
+        int height = BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(4));
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384) return null;
+        if (HeaderSize + MipChain.TotalBytes(width, height, 4) != buffer.Length) return null;
+        return new Picture(buffer, width, height);
+    }
+}
+
+/// <summary>
+/// Turns SVG text into pixels away from the main thread, many pictures side by side, through the cache: a
+/// picture once drawn is kept in the user's cache folder under a hash of its SVG text, its size, its alpha and
+/// the game's version, so a later start reads it back instead of drawing it (and never loads the SVG library
+/// at all when every picture is there). The callers keep the jobs they start; this keeps no picture itself.
+/// </summary>
+public sealed class PictureRaster
+{
+    // Named for what an entry holds; a change of the layout takes a new name, so old entries are never misread.
+    private const string Kind = "picture-mips";
+
+    private readonly CacheFolder? _cache;
+    private int _drawn;
+    private int _cached;
+
+    /// <param name="cache">Where drawn pictures are kept between runs; null draws every one every time.</param>
+    public PictureRaster(CacheFolder? cache)
+    {
+        _cache = cache;
+    }
+
+    /// <summary>Pictures drawn from their SVG so far in this run (cache misses).</summary>
+    public int Drawn => Volatile.Read(ref _drawn);
+
+    /// <summary>Pictures read back from the cache so far.</summary>
+    public int FromCache => Volatile.Read(ref _cached);
+
+    /// <summary>
+    /// Starts making the picture of <paramref name="svg"/> (named <paramref name="key"/> in warnings) on the
+    /// thread pool. Its result is null when the text draws nothing (the raster has said why).
+    /// </summary>
+    public Task<Picture?> Start(string key, string svg, PictureSize size, bool premultiplied) =>
+        Task.Run(() => Make(key, svg, size, premultiplied));
+
+    /// <summary>The same work on the calling thread.</summary>
+    public Picture? Make(string key, string svg, PictureSize size, bool premultiplied)
+    {
+        string? entry = _cache?.EntryName(Kind, svg, size.ToString(), premultiplied ? "premultiplied" : "straight");
+        if (entry is not null && Read(entry) is { } cached)
+        {
+            Interlocked.Increment(ref _cached);
+            return cached;
+        }
+        var picture = Draw(key, svg, size, premultiplied);
+        Interlocked.Increment(ref _drawn);
+        if (picture is not null && entry is not null) Write(entry, picture);
+        return picture;
+    }
+    private static unsafe Picture? Draw(string key, string svg, PictureSize size, bool premultiplied)
+    {
+        using var bitmap = size.LongerSide > 0
+            ? SvgRaster.RasterizeToSize(svg, size.LongerSide, key)
+            : SvgRaster.Rasterize(svg, size.Scale, key);
+        if (bitmap is null) return null;
+        var picture = Picture.Blank(bitmap.Width, bitmap.Height);
+        new ReadOnlySpan<byte>((void*)bitmap.GetPixels(), picture.Rgba.Length).CopyTo(picture.Rgba);
+        if (!premultiplied) Unpremultiply(picture.Rgba);
+        picture.BuildLevels();
+        return picture;
+    }
+
+    /// <summary>Straight alpha from premultiplied: colour divided by coverage where it is partial.</summary>
+    public static void Unpremultiply(Span<byte> rgba)
+    {
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            byte a = rgba[i + 3];
+            if (a is 0 or 255) continue;
+            for (int k = 0; k < 3; k++) rgba[i + k] = (byte)Math.Min(255, rgba[i + k] * 255 / a);
+        }
+    }
+
+    private Picture? Read(string entry) => _cache!.Read(entry) is { } stored ? Picture.FromStored(stored) : null;
+
+    private void Write(string entry, Picture picture) => _cache!.Write(entry, picture.Stored);
+}

@@ -1,0 +1,89 @@
+using PocketPitch.Desktop;
+using PocketPitch.Platform;
+
+namespace PocketPitch.Tests.Desktop;
+
+[Collection(HostCollection.Name)]
+public sealed class PictureRasterTests : IDisposable
+{
+    private const string Box = """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="6"><rect x="0" y="0" width="10" height="6" fill="#3366cc" fill-opacity="0.5"/></svg>""";
+
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private CacheFolder Cache() => CacheFolder.Open(_dir.Path, "test")!;
+
+    [Fact]
+    public async Task SecondRaster_ReadsThePictureBackFromTheCache_PixelForPixel()
+    {
+        var first = new PictureRaster(Cache());
+        var drawn = first.Make("box", Box, PictureSize.PerUnit(2f), premultiplied: true)!;
+
+        var second = new PictureRaster(Cache());
+        var cached = (await second.Start("box", Box, PictureSize.PerUnit(2f), premultiplied: true))!;
+
+        Assert.Equal((1, 0), (first.Drawn, first.FromCache));
+        Assert.Equal((0, 1), (second.Drawn, second.FromCache));
+        Assert.Equal((20, 12), (cached.Width, cached.Height));
+        Assert.Equal(drawn.Levels.ToArray(), cached.Levels.ToArray());
+    }
+
+    [Fact]
+    public void SizeAndAlpha_AreEachTheirOwnEntry()
+    {
+        var raster = new PictureRaster(Cache());
+        var premultiplied = raster.Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true)!;
+        var straight = raster.Make("box", Box, PictureSize.PerUnit(1f), premultiplied: false)!;
+        var longest = raster.Make("box", Box, PictureSize.Longest(40), premultiplied: true)!;
+
+        Assert.Equal(3, raster.Drawn);
+        Assert.Equal((40, 24), (longest.Width, longest.Height));
+        // Half-covered blue: premultiplied halves the colour, straight keeps it.
+        Assert.InRange(premultiplied.Rgba[2], 0x66 - 2, 0x66 + 2);
+        Assert.InRange(straight.Rgba[2], 0xCC - 2, 0xCC + 2);
+        Assert.InRange(straight.Rgba[3], 126, 129);
+    }
+
+    [Fact]
+    public void DamagedEntry_IsDrawnAgain_AndStoredAfresh()
+    {
+        var raster = new PictureRaster(Cache());
+        var drawn = raster.Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true)!;
+        foreach (string file in Directory.GetFiles(_dir.Path))
+        {
+            byte[] bytes = File.ReadAllBytes(file);
+            bytes[^1] ^= 0xFF;
+            File.WriteAllBytes(file, bytes);
+        }
+
+        var again = new PictureRaster(Cache());
+        var redrawn = again.Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true)!;
+        var third = new PictureRaster(Cache());
+        third.Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true);
+
+        Assert.Equal((1, 0), (again.Drawn, again.FromCache));
+        Assert.Equal(drawn.Levels.ToArray(), redrawn.Levels.ToArray());
+        Assert.Equal((0, 1), (third.Drawn, third.FromCache));
+    }
+
+    [Fact]
+    public void TextThatDrawsNothing_IsNull_AndNotCached()
+    {
+        var raster = new PictureRaster(Cache());
+        using var host = new Host();
+
+        Assert.Null(raster.Make("broken", "<svg", PictureSize.PerUnit(1f), premultiplied: true));
+        Assert.Empty(Directory.GetFiles(_dir.Path));
+    }
+
+    [Fact]
+    public void WithoutACache_EveryPictureIsDrawn()
+    {
+        var raster = new PictureRaster(null);
+        raster.Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true);
+        raster.Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true);
+
+        Assert.Equal((2, 0), (raster.Drawn, raster.FromCache));
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text.RegularExpressions;
+
+namespace PocketPitch.Tests.Desktop;
+
+/// <summary>The game's cache across real starts: the first start fills it, the next reads it, a damaged entry is made again.</summary>
+public sealed class StartupCacheTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private PocketPitchProcess.Result Start(string cache, string data) =>
+        PocketPitchProcess.Run(["--exit-after", "1.5", "--mute", "--data-dir", _dir.File(data)],
+            env => PocketPitchProcess.UseTestCache(env, cache));
+
+    [DisplayFact]
+    public void FirstStart_FillsTheCache_NextStartReadsEverything_DamagedEntriesAreMadeAgain()
+    {
+        string cache = _dir.File("cache");
+
+        var cold = Start(cache, "one");
+        var warm = Start(cache, "two");
+        string folder = Path.Combine(cache, "pocketpitch");
+        string[] pictures = Directory.GetFiles(folder, "picture-*");
+        foreach (string file in pictures.Take(3)) File.WriteAllText(file, "not a picture any more");
+        var mended = Start(cache, "three");
+
+        Assert.True(cold.ExitCode == 0, cold.Stderr);
+        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(0 read from the cache, \d+ drawn", cold.Stderr);
+        Assert.Contains("Synthesised 9 sound clips", cold.Stderr);
+        Assert.True(warm.ExitCode == 0, warm.Stderr);
+        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(\d+ read from the cache, 0 drawn", warm.Stderr);
+        Assert.Contains("Read 9 sound clips from the cache", warm.Stderr);
+        Assert.True(mended.ExitCode == 0, mended.Stderr);
+        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(\d+ read from the cache, 3 drawn", mended.Stderr);
+        Assert.NotEmpty(pictures);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        // Nothing of the cache lands in the data folder.
+        Assert.Empty(Directory.GetFiles(_dir.File("two"), "*.bin", SearchOption.AllDirectories));
+    }
+
+    [DisplayFact]
+    public void CacheThatCannotBeWritten_StillStarts_WithOneWarning()
+    {
+        // A file where the cache folder should be.
+        string blocked = _dir.File("blocked");
+        File.WriteAllText(blocked, "");
+
+        var run = Start(blocked, "data");
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Single(Regex.Matches(run.Stderr, "cannot be written .*start-up data is made afresh every time"));
+        Assert.Contains("First frame shown", run.Stderr);
+    }
+}
