@@ -11,9 +11,6 @@ public readonly record struct MatchOutcome(bool Finished, bool Won, int PlayerGo
 /// </summary>
 public sealed class BotMatch : IDisposable
 {
-    /// <summary>Seconds after the third goal before the result windows open.</summary>
-    public const float ResultDelaySeconds = 2f;
-
     private readonly Host _host;
     private readonly BroadcastCallBack _onPlay;
     private readonly BroadcastCallBack _onWin;
@@ -75,25 +72,21 @@ public sealed class BotMatch : IDisposable
 
     /// <summary>
     /// After a match: waits for the result windows and lets the bot press through them back to the main menu
-    /// with the next match prepared. Where no result window takes over, it leaves the match the way leaving a
-    /// result window does: the match HUD closes, ball and characters go back to the pool, Init makes them anew
-    /// and the main menu opens.
+    /// with the next match prepared. Where nobody presses on (no rule of the bot knows the window), it leaves
+    /// the match the way leaving a result window does: the windows close, ball and characters go back to the
+    /// pool, Init makes them anew and the main menu opens (an advertisement on show is closed first).
     /// </summary>
-    public void PrepareNext(float frameSeconds = 0.02f, float maxSeconds = 60f)
+    public void PrepareNext(float frameSeconds = 0.02f, float maxSeconds = 30f)
     {
-        _host.RunFor(ResultDelaySeconds + 0.1f, frameSeconds);
-        if (IsReady()) return;
-        if (AnyWindowBesidesTheMatch())
-        {
-            _host.RunUntil(IsReady, maxSeconds, frameSeconds);
-            return;
-        }
-        WindowMgr.Instance.CloseWindow(nameof(UIIngame));
-        BallCtrl.Instance.Reset();
-        PlayerCtrl.Instance.ResetPlayer();
-        EnemyCtrl.Instance.Reset();
+        _host.RunFor(Launch.ResultDelaySeconds + 0.1f, frameSeconds);
+        if (_host.RunUntil(IsReady, maxSeconds, frameSeconds)) return;
+        // An advertisement over the result window is closed the way its close button does.
+        if (Engine.Services.Ads is StandInAdService ads && ads.Close()) _host.Tick(frameSeconds);
+        var windows = WindowMgr.Instance;
+        for (int i = windows.openList.Count - 1; i >= 0; i--) windows.CloseWindow(windows.openList[i]);
+        Launch.Instance.ResetResource();
         Send.SendMsg(SendType.Init, Send.Empty);
-        WindowMgr.Instance.OpenWindow(nameof(UIMain));
+        windows.OpenWindow(nameof(UIMain));
         _host.RunUntil(IsReady, maxSeconds, frameSeconds);
     }
 
@@ -107,17 +100,6 @@ public sealed class BotMatch : IDisposable
     private static bool IsReady() =>
         AutoplayBot.IsOpen(nameof(UIMain)) && BallCtrl.Existing?.ball is { go.ActiveSelf: true } &&
         PlayerCtrl.Existing?.player is not null && EnemyCtrl.Existing?.enemy is { go.ActiveSelf: true };
-
-    // Some other window (a result screen) is still up: the flow after a match is in someone's hands.
-    private static bool AnyWindowBesidesTheMatch()
-    {
-        var open = WindowMgr.Instance.openList;
-        for (int i = 0; i < open.Count; i++)
-        {
-            if (open[i] != nameof(UIIngame) && open[i] != nameof(UIMain)) return true;
-        }
-        return false;
-    }
 
     private void OnPlay(object[] objs) => _playTime = _host.Time.Time;
 
