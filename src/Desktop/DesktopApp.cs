@@ -113,6 +113,8 @@ public sealed class DesktopApp
         var timing = new FrameTiming(_screens);
         long allocatedAfterWarmUp = 0;
         long allocatedAtClose = 0;
+        double nextShot = _options.ShotsEverySeconds ?? double.MaxValue;
+        int shots = 0;
         while (true)
         {
             bool closing = WindowShouldClose()
@@ -142,6 +144,11 @@ public sealed class DesktopApp
                 string? path = Screenshots.NextInFolder(_host.DataFolder);
                 if (path is null) Log.Warning("Screenshot not saved: the data folder cannot be written");
                 else Screenshots.Capture(path);
+            }
+            if (clock.Elapsed.TotalSeconds >= nextShot && _host.DataFolder.IsWritable)
+            {
+                nextShot += _options.ShotsEverySeconds!.Value;
+                Screenshots.Capture(_host.DataFolder.File($"shot-{++shots:0000}.png"));
             }
             // Read before the exit screenshot: encoding it is no part of a steady frame.
             if (closing) allocatedAtClose = GC.GetAllocatedBytesForCurrentThread();

@@ -172,6 +172,13 @@ public static class DesktopCommandLine
             Hidden = true,
         };
 
+        public readonly Option<float?> ShotsEvery = new("--shots-every")
+        {
+            Description = "Save a screenshot into the data folder every SEC seconds (developer aid)",
+            HelpName = "SEC",
+            Hidden = true,
+        };
+
         public readonly Option<bool> Version = new("--version")
         {
             Description = "Show the version and exit",
@@ -200,7 +207,7 @@ public static class DesktopCommandLine
             foreach (Option option in new Option[]
                      {
                          DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Fps, Autoplay, ExportAudio,
-                         UiSample, Dev, ModelSample, Version,
+                         UiSample, Dev, ModelSample, ShotsEvery, Version,
                      })
             {
                 Root.Options.Add(option);
@@ -227,6 +234,7 @@ public static class DesktopCommandLine
             UiSample = r.GetValue(UiSample),
             Dev = r.GetValue(Dev),
             ModelSample = r.GetValue(ModelSample),
+            ShotsEverySeconds = r.GetValue(ShotsEvery) is { } every && every > 0f ? every : null,
         };
 
         private static int? ParseSeed(ArgumentResult r)

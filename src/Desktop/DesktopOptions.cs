@@ -66,4 +66,7 @@ public sealed record DesktopOptions
 
     /// <summary>The view of the hidden model showcase, or null for none.</summary>
     public string? ModelSample { get; init; }
+
+    /// <summary>Developer aid: seconds between screenshots saved into the data folder, or null for none.</summary>
+    public float? ShotsEverySeconds { get; init; }
 }

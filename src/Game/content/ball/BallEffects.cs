@@ -33,25 +33,47 @@ internal static class BallEffects
     public static GameObject FireTrail(GameObject ball)
     {
         var go = Child(ball, "fxFire_trail", Vector3.Zero);
+        // Tongues of flame: born hot and yellow on the ball, cooling to red as they rise and fall behind.
         var fire = go.AddComponent<ParticleSystem>();
         fire.PlayOnEnable = true;
         fire.Looping = true;
         fire.Duration = 1f;
-        fire.RateOverTime = 70f;
-        fire.MaxParticles = 80;
+        fire.RateOverTime = 110f;
+        fire.MaxParticles = 90;
         fire.Shape = EmitShape.Sphere;
-        fire.ShapeRadius = BallArt.Radius * 0.9f;
-        fire.StartSpeed = new MinMax(0.5f, 2f);
-        fire.StartLifetime = new MinMax(0.35f, 0.6f);
-        fire.StartSize = new MinMax(1.4f, 2.4f);
-        fire.Gravity = -14f;
-        fire.Drag = 1.5f;
-        fire.StartColor = Color.Hex("#FFB02E");
-        fire.StartColor2 = Color.Hex("#FF4A12");
-        fire.Look = ParticleLook.Dot;
+        fire.ShapeRadius = BallArt.Radius * 0.85f;
+        fire.StartSpeed = new MinMax(0.5f, 2.5f);
+        fire.StartLifetime = new MinMax(0.28f, 0.5f);
+        fire.StartSize = new MinMax(1.8f, 3f);
+        fire.Gravity = -16f;
+        fire.Drag = 2f;
+        fire.StartColor = Color.Hex("#FFD04A");
+        fire.StartColor2 = Color.Hex("#FF6A1A");
+        fire.RotationSpeed = new MinMax(-90f, 90f);
+        fire.Look = ParticleLook.Puff;
         fire.Additive = true;
-        fire.ColorOverLifetime = new Gradient((0f, Color.Hex("#FFF2A0")), (0.4f, Color.Hex("#FF7A1A")), (1f, Color.Hex("#A01000").WithAlpha(0f)));
-        fire.SizeOverLifetime = Curve.Linear(1f, 0.3f);
+        fire.ColorOverLifetime = new Gradient((0f, Color.Hex("#FFF6C0")), (0.3f, Color.Hex("#FF9A2A")), (0.7f, Color.Hex("#E0301A").WithAlpha(0.7f)), (1f, Color.Hex("#601000").WithAlpha(0f)));
+        fire.SizeOverLifetime = Curve.Linear(1f, 0.35f);
+
+        // Sparks thrown off the flames.
+        var sparkGo = new GameObject("sparks");
+        sparkGo.Transform.SetParent(go.Transform, false);
+        var sparks = sparkGo.AddComponent<ParticleSystem>();
+        sparks.PlayOnEnable = true;
+        sparks.Looping = true;
+        sparks.Duration = 1f;
+        sparks.RateOverTime = 24f;
+        sparks.MaxParticles = 24;
+        sparks.Shape = EmitShape.Sphere;
+        sparks.ShapeRadius = BallArt.Radius;
+        sparks.StartSpeed = new MinMax(3f, 7f);
+        sparks.StartLifetime = new MinMax(0.3f, 0.6f);
+        sparks.StartSize = new MinMax(0.3f, 0.5f);
+        sparks.Gravity = -6f;
+        sparks.StartColor = Color.Hex("#FFE27A");
+        sparks.Look = ParticleLook.Spark;
+        sparks.Additive = true;
+        sparks.ColorOverLifetime = Gradient.FadeOut(0.4f);
         return go;
     }
 

@@ -28,6 +28,8 @@ public static class ModelSample
 
         var root = new GameObject("ModelSample");
         root.AddComponent<HideUi>();
+        // Behind the player's goal, clear of the match's own ball and characters.
+        root.Transform.Position = new Vector3(0f, 0f, -75f);
         if (view == "balls")
         {
             Balls(root);
@@ -36,6 +38,7 @@ public static class ModelSample
         }
 
         bool match = view == "match";
+        if (match) root.Transform.Position = Vector3.Zero;
         float yaw = view switch { "front" => 180f, "side" => 90f, _ => 0f };
         for (int i = 0; i < CharacterArt.OutfitCount; i++)
         {
@@ -72,6 +75,9 @@ public static class ModelSample
             BallArt.BuildBall(ball);
             ball.Find("render")!.GetComponent<MeshRenderer>()!.Material = BallPictures.Material(i);
             ball.AddComponent<Spin>();
+            // The first ball shows its flames, the second its aiming ring.
+            if (i == 0) ball.Find("fxFire_trail")!.SetActive(true);
+            if (i == 1) ball.Find("Fx_Circle")!.SetActive(true);
         }
     }
 
@@ -79,8 +85,8 @@ public static class ModelSample
     {
         var go = new GameObject("sampleCamera");
         go.Transform.SetParent(root.Transform, false);
-        go.Transform.Position = position;
-        go.Transform.LookAt(lookAt);
+        go.Transform.Position = root.Transform.TransformPoint(position);
+        go.Transform.LookAt(root.Transform.TransformPoint(lookAt));
         var cam = go.AddComponent<VirtualCamera>();
         cam.FieldOfView = fov;
         cam.Priority = 1000;
