@@ -22,8 +22,11 @@ public sealed class StartupCacheTests : IDisposable
         var warm = Start(cache, "two");
         string folder = Path.Combine(cache, "pocketpitch");
         string[] pictures = Directory.GetFiles(folder, "picture-*");
-        foreach (string file in pictures.Take(3)) File.WriteAllText(file, "not a picture any more");
+        // Every picture is damaged: the cache also holds the world's pictures, which the UI count leaves out, so
+        // damaging a few picked by name would only sometimes touch the UI's.
+        foreach (string file in pictures) File.WriteAllText(file, "not a picture any more");
         var mended = Start(cache, "three");
+        var again = Start(cache, "four");
 
         Assert.True(cold.ExitCode == 0, cold.Stderr);
         Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(0 read from the cache, \d+ drawn", cold.Stderr);
@@ -32,7 +35,9 @@ public sealed class StartupCacheTests : IDisposable
         Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(\d+ read from the cache, 0 drawn", warm.Stderr);
         Assert.Contains("Read 9 sound clips from the cache", warm.Stderr);
         Assert.True(mended.ExitCode == 0, mended.Stderr);
-        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(\d+ read from the cache, 3 drawn", mended.Stderr);
+        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(0 read from the cache, \d+ drawn", mended.Stderr);
+        Assert.True(again.ExitCode == 0, again.Stderr);
+        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(\d+ read from the cache, 0 drawn", again.Stderr);
         Assert.NotEmpty(pictures);
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         // Nothing of the cache lands in the data folder.
