@@ -37,8 +37,9 @@ public static class MainMenuTemplate
         UiBuild.Image(shop.Transform, "icon", "icon_shirt", new Vector2(0, 14), new Vector2(132, 132)).RaycastTarget = false;
         WindowTemplates.Caption(shop.Transform, "txt", "OUTFITS", 38, Color.White, new Vector2(0, -124), new Vector2(240, 56));
 
-        var play = WindowTemplates.IconButton(main, "playBtn", "button_green", new Vector2(0, -388), new Vector2(660, 204), "PLAY", 104,
-            "ball", 136);
+        // Below the player's character, which stands just inside the near half.
+        var play = WindowTemplates.IconButton(main, "playBtn", "button_green", new Vector2(0, -532), new Vector2(640, 184), "PLAY", 100,
+            "ball", 128);
         root.AddComponent<KeyNavigation>().FirstFocus = play;
         AddUpgrades(main);
         return root;
@@ -66,7 +67,7 @@ public static class MainMenuTemplate
 
     private static void AddUpgrades(RectTransform main)
     {
-        var row = UiBuild.Rect(main, "upgrade", new Vector2(0, -706), new Vector2(1000, 380));
+        var row = UiBuild.Rect(main, "upgrade", new Vector2(0, -790), new Vector2(1000, 330));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 30f;
         foreach (var (path, title, icon) in Panels) AddPanel(row, path, title, icon);
@@ -81,15 +82,15 @@ public static class MainMenuTemplate
 
     private static void AddPanel(RectTransform row, string path, string title, string icon)
     {
-        var card = UiBuild.Button(row, path, "upgrade_card", Vector2.Zero, new Vector2(300, 370));
+        var card = UiBuild.Button(row, path, "upgrade_card", Vector2.Zero, new Vector2(300, 320));
         var t = card.Transform;
-        WindowTemplates.Caption(t, "title", title, 40, Color.White, new Vector2(0, 134), new Vector2(260, 56));
-        UiBuild.Image(t, "icon", icon, new Vector2(0, 50), new Vector2(124, 124)).RaycastTarget = false;
-        UiBuild.Label(t, "levelTxt", "Level1", 48, UiBuild.Ink, new Vector2(0, -44), new Vector2(270, 64), bold: true);
-        var cost = UiBuild.Label(t, "costTxt", "0", 54, Color.Hex("#C25E00"), new Vector2(34, -118), new Vector2(190, 70),
+        WindowTemplates.Caption(t, "title", title, 38, Color.White, new Vector2(0, 118), new Vector2(260, 52));
+        UiBuild.Image(t, "icon", icon, new Vector2(0, 46), new Vector2(104, 104)).RaycastTarget = false;
+        UiBuild.Label(t, "levelTxt", "Level1", 46, UiBuild.Ink, new Vector2(0, -40), new Vector2(270, 60), bold: true);
+        var cost = UiBuild.Label(t, "costTxt", "0", 52, Color.Hex("#C25E00"), new Vector2(34, -104), new Vector2(190, 66),
             bold: true, alignment: TextAnchor.MiddleLeft);
-        UiBuild.Image(cost.Transform, "coin", "coin", new Vector2(-130, 2), new Vector2(64, 64)).RaycastTarget = false;
-        var up = UiBuild.Image(t, "up", "upgrade_arrow", new Vector2(112, 150), new Vector2(96, 96));
+        UiBuild.Image(cost.Transform, "coin", "coin", new Vector2(-130, 2), new Vector2(60, 60)).RaycastTarget = false;
+        var up = UiBuild.Image(t, "up", "upgrade_arrow", new Vector2(112, 132), new Vector2(92, 92));
         up.RaycastTarget = false;
         var bob = up.GameObject.AddComponent<UiMotion>();
         bob.kind = UiMotion.Kind.Bob;
