@@ -17,17 +17,20 @@ public sealed class DesktopApp
     private readonly Host _host;
     private readonly DesktopOptions _options;
     private readonly IScreenWatch? _screens;
+    private readonly LoadingScreen? _loading;
     private readonly List<IRenderPass> _passes = new();
     private Fonts? _fonts;
     private IAudioOutput? _audio;
     private int _frameNumber;
 
     /// <param name="screens">Tells the loop when the main menu shows, for the start-up and frame-time lines; null times from the first frame.</param>
-    public DesktopApp(Host host, DesktopOptions options, IScreenWatch? screens = null)
+    /// <param name="loading">The loading window shown from the first frame, closed by the loop when the main menu opens.</param>
+    public DesktopApp(Host host, DesktopOptions options, IScreenWatch? screens = null, LoadingScreen? loading = null)
     {
         _host = host;
         _options = options;
         _screens = screens;
+        _loading = loading;
     }
 
     /// <summary>
@@ -130,6 +133,7 @@ public sealed class DesktopApp
             timing.BeginFrame();
             float dt = GetFrameTime();
             _host.Tick(dt);
+            _loading?.Update();
             bool windowed = !IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen();
             sizes.Observe(new WindowSize(GetScreenWidth(), GetScreenHeight()), windowed, dt);
             if (_host.Input.GetKeyDown(Key.F11)) ToggleBorderlessWindowed();

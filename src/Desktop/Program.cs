@@ -48,12 +48,16 @@ public static class Program
         // Read before the worker starts: the scene it builds reads and writes the prefs too.
         var sizes = new WindowSizeMemory(host.Prefs, options.Size);
         StartupSteps.Mark("host made");
+        var loading = new LoadingScreen();
         var scene = Task.Run(() =>
         {
             GameBootstrap.RegisterContent(host);
             var sprites = SpritePrefetch.Start(host.Resources, raster);
             StartupSteps.Mark("content registered");
             GameBootstrap.BuildScene();
+            // The first frame shows the loading window, never an empty screen, until the main menu is ready. The
+            // developer's sample views are left uncovered.
+            if (!options.UiSample && options.ModelSample is null) loading.Open();
             if (options.UiSample) WindowMgr.Instance.OpenWindow<UISample>();
             if (options.ModelSample is { } view) PocketPitch.Game.ModelSample.Open(view);
             if (options.Autoplay) AutoplayBot.Install(host, seed);
@@ -62,7 +66,7 @@ public static class Program
         });
         try
         {
-            return new DesktopApp(host, options, new GameScreens()).Run(sizes, new StartupWork(scene, fontFiles, raster));
+            return new DesktopApp(host, options, new GameScreens(), loading).Run(sizes, new StartupWork(scene, fontFiles, raster));
         }
         catch (Exception e)
         {

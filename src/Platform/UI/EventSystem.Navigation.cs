@@ -130,6 +130,8 @@ public sealed partial class EventSystem
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || t is not RectTransform) return false;
+        // A window on its way out (its group no longer takes the pointer) is no longer on top for the keys.
+        if (go.GetComponent<CanvasGroup>() is { Enabled: true, BlocksRaycasts: false }) return false;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {

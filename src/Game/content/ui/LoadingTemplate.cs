@@ -1,8 +1,8 @@
 namespace PocketPitch.Game;
 
 /// <summary>
-/// The loading screen: a striped pitch over the whole window, the title, a turning ball and "Loading" with its
-/// dots. Plain colours and one small picture, so that it can be drawn on the very first frame.
+/// The loading screen: turf over the whole window, the title, a turning ball in the centre circle and "Loading"
+/// with its dots. Plain colours and one small picture, so that it can be drawn on the very first frame.
 /// </summary>
 public static class LoadingTemplate
 {
@@ -18,16 +18,12 @@ public static class LoadingTemplate
             info.animTime = 0.35f;
         }, out var root);
 
+        // One colour over the whole window, so that a wide window shows no edge of the canvas.
         var backdrop = UiBuild.Stretch(loading, "backdrop").GameObject;
         backdrop.AddComponent<Image>().Color = Turf;
         backdrop.AddComponent<ScreenFill>();
-        for (int i = 0; i < 8; i += 2)
-        {
-            var stripe = UiBuild.Image(loading, "stripe" + i, null, new Vector2(0, -840 + i * 240), new Vector2(1080, 240));
-            stripe.Color = TurfLight;
-        }
-        var line = UiBuild.Image(loading, "line", null, new Vector2(0, 120), new Vector2(1080, 12));
-        line.Color = new Color(1, 1, 1, 0.7f);
+        var spot = UiBuild.Image(loading, "spot", "ring", new Vector2(0, 120), new Vector2(620, 620));
+        spot.Color = TurfLight;
         var circle = UiBuild.Image(loading, "circle", "ring", new Vector2(0, 120), new Vector2(440, 440));
         circle.Color = new Color(1, 1, 1, 0.7f);
 
@@ -38,7 +34,7 @@ public static class LoadingTemplate
         spin.period = 1.6f;
 
         var text = WindowTemplates.Caption(loading, "loadingTxt", "Loading", 72, Color.White, new Vector2(-20, -300), new Vector2(300, 100));
-        WindowTemplates.Caption(text.Transform, "dotTxt", "", 72, Color.White, new Vector2(210, 0), new Vector2(120, 100),
+        WindowTemplates.Caption(text.Transform, "dotTxt", "", 72, Color.White, new Vector2(196, 0), new Vector2(120, 100),
             TextAnchor.MiddleLeft);
         return root;
     }

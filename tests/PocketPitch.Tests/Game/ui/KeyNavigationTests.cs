@@ -38,7 +38,7 @@ public sealed class KeyNavigationTests
     [InlineData(Key.S, "main/upgrade/speedUpgr")]
     [InlineData(Key.Left, "main/upgrade/forceUpgr")]
     [InlineData(Key.PadRight, "main/upgrade/incomeUpgr")]
-    [InlineData(Key.Up, "main/setting")]
+    [InlineData(Key.Up, "main/skinOutfitBtn")]
     public void Direction_keys_move_the_ring_to_the_nearest_button_that_way(Key key, string expected)
     {
         using var test = ToMenu();

@@ -1,0 +1,27 @@
+using PocketPitch.Game;
+
+namespace PocketPitch.Desktop;
+
+/// <summary>
+/// The loading window over everything from the first frame until the start-up has opened the main menu under
+/// it; then it fades out. The game's own flows never open it.
+/// </summary>
+public sealed class LoadingScreen
+{
+    private bool _showing;
+
+    /// <summary>Opens the loading window; call once the scene is built.</summary>
+    public void Open()
+    {
+        WindowMgr.Instance.OpenWindow<UILoading>();
+        _showing = UILoading.Instance is { hasOpen: true };
+    }
+
+    /// <summary>Once a frame: closes the loading window as soon as the main menu is open.</summary>
+    public void Update()
+    {
+        if (!_showing || !WindowMgr.Instance.openList.Contains(nameof(UIMain))) return;
+        _showing = false;
+        WindowMgr.Instance.CloseWindow<UILoading>();
+    }
+}
