@@ -34,7 +34,7 @@ public static class DesktopCommandLine
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<DesktopOptions, int> play)
     {
         var cli = new Definition();
-        ParseResult result = cli.Root.Parse(args);
+        ParseResult result = cli.Root.Parse(args, Parsing);
         if (result.Errors.Count > 0)
         {
             foreach (var e in result.Errors) error.WriteLine($"{ProgramName}: {OneLine(e.Message)}");
@@ -53,6 +53,9 @@ public static class DesktopCommandLine
         }
         return play(cli.ToOptions(result));
     }
+
+    /// <summary>No response files: "@file" is an argument like any other, never the lines of a file.</summary>
+    private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
 
     private static void WriteHelp(RootCommand root, TextWriter writer) =>
         root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
@@ -195,7 +198,11 @@ public static class DesktopCommandLine
             Font.Validators.Add(r =>
             {
                 string? path = r.GetValueOrDefault<string?>();
-                if (path is not null && !File.Exists(path)) r.AddError($"--font: no such file '{path}'");
+                if (path is null) return;
+                // Checked here, before any window: raylib would crash on a damaged font instead of saying so.
+                string? problem = FontFile.Problem(path);
+                if (problem == FontFile.MissingFile) r.AddError($"--font: no such file '{path}'");
+                else if (problem is not null) r.AddError($"--font: '{path}' cannot be used ({problem})");
             });
 
             Root = new RootCommand("Pocket Pitch: a one-finger football duel.");

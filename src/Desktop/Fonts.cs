@@ -16,7 +16,8 @@ public enum FontWeight
 /// The text fonts of the window: a bold heading font and a regular body font from a TTF found on the system (or
 /// the one given with --font), their glyphs rendered off the main thread as large as the biggest screen can
 /// show them and no larger, with mipmaps and a trilinear filter so they stay crisp from small labels to big
-/// titles. Raylib's built-in font is the last fallback.
+/// titles. A font file reaches raylib only after <see cref="FontFile"/> has found it sound; a damaged system
+/// font gives way to the next one, and raylib's built-in font is the last fallback.
 /// </summary>
 public sealed class Fonts : IDisposable
 {
@@ -99,16 +100,30 @@ public sealed class Fonts : IDisposable
     /// <summary>Whether this is raylib's built-in font (never unloaded by us, never filtered).</summary>
     public static bool IsBuiltIn(Font font) => font.Texture.Id == GetFontDefault().Texture.Id;
 
-    /// <summary>A sans-serif TTF/OTF of the platform; null when none is found.</summary>
+    /// <summary>
+    /// The first sound sans-serif TTF/OTF of the platform, fontconfig's answer first; null when none is found.
+    /// A damaged one is passed over with a warning: raylib would crash on it.
+    /// </summary>
     public static string? FindSystemFont(FontWeight weight)
     {
-        bool bold = weight == FontWeight.Bold;
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        foreach (string file in SystemFonts(weight))
         {
-            string? matched = FontConfigMatch(bold ? "sans:bold" : "sans");
-            if (matched is not null) return matched;
+            string? problem = FontFile.Problem(file);
+            if (problem is null) return file;
+            Log.Warning($"Font {file} could not be loaded ({problem}); trying the next one");
         }
-        return FirstLoadable(CandidateFiles(bold));
+        return null;
+    }
+
+    private static IEnumerable<string> SystemFonts(FontWeight weight)
+    {
+        bool bold = weight == FontWeight.Bold;
+        string? matched = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? FontConfigMatch(bold ? "sans:bold" : "sans") : null;
+        if (matched is not null) yield return matched;
+        foreach (string file in CandidateFiles(bold))
+        {
+            if (file != matched && IsLoadableFile(file)) yield return file;
+        }
     }
 
     private static IEnumerable<string> CandidateFiles(bool bold)
@@ -134,15 +149,6 @@ public sealed class Fonts : IDisposable
             string liberation = bold ? "LiberationSans-Bold.ttf" : "LiberationSans-Regular.ttf";
             yield return Path.Combine("/usr/share/fonts/truetype/liberation", liberation);
         }
-    }
-
-    private static string? FirstLoadable(IEnumerable<string> files)
-    {
-        foreach (string file in files)
-        {
-            if (IsLoadableFile(file)) return file;
-        }
-        return null;
     }
 
     // Raylib reads TrueType and OpenType files; fontconfig may also answer with collections or Type 1 fonts.
@@ -178,25 +184,6 @@ public sealed class Fonts : IDisposable
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
             return null;
-        }
-    }
-
-    /// <summary>A TrueType or OpenType signature and a table directory that fits in the file.</summary>
-    private static bool HasFontHeader(string file)
-    {
-        try
-        {
-            using var stream = File.OpenRead(file);
-            Span<byte> head = stackalloc byte[6];
-            if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return false;
-            uint tag = (uint)(head[0] << 24 | head[1] << 16 | head[2] << 8 | head[3]);
-            bool known = tag is 0x00010000u or 0x74727565u /* true */ or 0x4F54544Fu /* OTTO */;
-            int tables = head[4] << 8 | head[5];
-            return known && tables > 0 && stream.Length >= 12 + 16L * tables;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
         }
     }
 
@@ -245,27 +232,29 @@ public sealed class Fonts : IDisposable
                 Log.Warning("No TTF font found on this system; text uses raylib's built-in font");
                 return glyphs;
             }
-            // raylib's TTF reader trusts the table directory of the file and can read far past a file that is no
-            // font at all (a crash, depending on what lies in memory behind it), so only fonts get that far.
-            byte[]? data = HasFontHeader(file) ? ReadAll(file) : null;
-            if (data is not null)
+            // raylib's TTF reader trusts every offset in the file and crashes the process on a damaged one, so
+            // only the bytes of a font that passed the check reach it.
+            byte[]? data = FontFile.TryRead(file, out string? problem);
+            if (data is null)
             {
-                fixed (byte* bytes = data)
-                fixed (int* codepoints = CodepointSet)
+                Log.Warning($"Font {file} could not be loaded ({problem}); text uses raylib's built-in font");
+                return glyphs;
+            }
+            fixed (byte* bytes = data)
+            fixed (int* codepoints = CodepointSet)
+            {
+                glyphs._glyphs = LoadFontData(bytes, data.Length, size, codepoints, CodepointSet.Length, FontType.Default);
+                if (glyphs._glyphs is not null)
                 {
-                    glyphs._glyphs = LoadFontData(bytes, data.Length, size, codepoints, CodepointSet.Length, FontType.Default);
-                    if (glyphs._glyphs is not null)
+                    Raylib_cs.Rectangle* recs = null;
+                    glyphs._atlas = GenImageFontAtlas(glyphs._glyphs, &recs, CodepointSet.Length, size, GlyphPadding, 0);
+                    glyphs._recs = recs;
+                    WithLevels(ref glyphs._atlas);
+                    // The atlas holds every glyph; the separate copies are never drawn.
+                    for (int i = 0; i < CodepointSet.Length; i++)
                     {
-                        Raylib_cs.Rectangle* recs = null;
-                        glyphs._atlas = GenImageFontAtlas(glyphs._glyphs, &recs, CodepointSet.Length, size, GlyphPadding, 0);
-                        glyphs._recs = recs;
-                        WithLevels(ref glyphs._atlas);
-                        // The atlas holds every glyph; the separate copies are never drawn.
-                        for (int i = 0; i < CodepointSet.Length; i++)
-                        {
-                            UnloadImage(glyphs._glyphs[i].Image);
-                            glyphs._glyphs[i].Image = default;
-                        }
+                        UnloadImage(glyphs._glyphs[i].Image);
+                        glyphs._glyphs[i].Image = default;
                     }
                 }
             }
@@ -328,18 +317,6 @@ public sealed class Fonts : IDisposable
             _atlas = default;
             _glyphs = null;
             _recs = null;
-        }
-
-        private static byte[]? ReadAll(string file)
-        {
-            try
-            {
-                return File.ReadAllBytes(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return null;
-            }
         }
     }
 }

@@ -5,16 +5,16 @@ namespace PocketPitch.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopCommandLine.Run(args, Console.Out, Console.Error, Play);
+    public static int Main(string[] args) => DesktopCommandLine.Run(args, SafeConsole.Out, SafeConsole.Error, Play);
 
     /// <summary>Starts the game with parsed options: checks for a display, opens the data folder, runs the window.</summary>
     public static int Play(DesktopOptions options)
     {
-        if (options.ExportAudioDir is { } exportDir) return AudioExport.Run(exportDir, Console.Out, Console.Error);
+        if (options.ExportAudioDir is { } exportDir) return AudioExport.Run(exportDir, SafeConsole.Out, SafeConsole.Error);
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
         {
-            Console.Error.WriteLine($"{DesktopCommandLine.ProgramName}: {noDisplay}");
+            SafeConsole.Error.WriteLine($"{DesktopCommandLine.ProgramName}: {noDisplay}");
             return 1;
         }
 
@@ -27,6 +27,13 @@ public static class Program
         var raster = new PictureRaster(cache);
 
         DataFolder folder = DataFolder.Open(options.DataDir);
+        using DataFolderLock? folderLock = DataFolderLock.TryAcquire(folder, out string? holder);
+        if (folderLock is null)
+        {
+            string by = holder is null ? "" : $" ({holder})";
+            SafeConsole.Error.WriteLine($"{DesktopCommandLine.ProgramName}: the game is already running with the data folder {LogText.Escape(folder.Path)}{by}");
+            return 1;
+        }
         int seed = options.Seed ?? Environment.TickCount;
         using Host host = GameBootstrap.CreateEmptyHost(new HostOptions
         {
@@ -44,7 +51,7 @@ public static class Program
                 Ads = new StandInAdService(ToFill(options.Ads), unchecked(seed * 31 + 7)),
             },
         });
-        Log.Info($"Pocket Pitch {DesktopCommandLine.Version}; data folder {folder.Path}; seed {seed}");
+        Log.Info($"Pocket Pitch {DesktopCommandLine.Version}; data folder {(folder.Path.Length > 0 ? folder.Path : "(none)")}; seed {seed}");
         // Read before the worker starts: the scene it builds reads and writes the prefs too.
         var sizes = new WindowSizeMemory(host.Prefs, options.Size);
         StartupSteps.Mark("host made");

@@ -55,6 +55,10 @@ public sealed class Host : IDisposable
             Logger.Write(LogLevel.Error,
                 $"Data folder {DataFolder.Path} cannot be written ({DataFolder.Problem}); progress is kept in memory for this run only");
         }
+        else if (!DataFolder.IsWritable && !DataFolder.IsInMemoryByChoice)
+        {
+            Logger.Write(LogLevel.Error, $"No data folder: {DataFolder.Problem}; progress is kept in memory for this run only");
+        }
 
         Services = options.Services;
         Scene = new Scene(this);

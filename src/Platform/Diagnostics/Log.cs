@@ -60,7 +60,7 @@ public sealed class Logger
             {
                 sink.Write(entry);
             }
-            catch (IOException)
+            catch (Exception)
             {
                 // A log that cannot be written must never take the game down with it.
             }
@@ -76,7 +76,8 @@ public sealed class Logger
             LogLevel.Warning => "WARN ",
             _ => "ERROR",
         };
-        return $"{DateTime.Now:HH:mm:ss.fff} [f{entry.Frame}] {level} {entry.Message}";
+        // One entry, one line: paths and exception texts may hold newlines or other control characters.
+        return $"{DateTime.Now:HH:mm:ss.fff} [f{entry.Frame}] {level} {LogText.Escape(entry.Message)}";
     }
 
     public static bool TryParseLevel(string text, out LogLevel level)
@@ -110,7 +111,7 @@ public static class Log
 
     public static void Error(string message) => Current.Write(LogLevel.Error, message);
 
-    /// <summary>Logs an exception with its stack, as one error line.</summary>
+    /// <summary>Logs an exception with its stack, as one error line (its line breaks written as \n).</summary>
     public static void Exception(Exception exception, string context) =>
         Current.Write(LogLevel.Error, $"{context}: {exception}");
 

@@ -37,6 +37,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--exit-after", "soon" }, "--exit-after")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot")]
     [InlineData(new[] { "--font", "/no/such/font.ttf" }, "--font")]
+    [InlineData(new[] { "--font", "/etc/hostname" }, "--font")]
+    [InlineData(new[] { "@/etc/hostname" }, "@/etc/hostname")]
     [InlineData(new[] { "--ads", "sometimes" }, "--ads")]
     [InlineData(new[] { "--fps", "-1" }, "--fps")]
     [InlineData(new[] { "--fps", "fast" }, "--fps")]
@@ -96,9 +98,35 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void AnArgumentStartingWithAt_IsNoResponseFile()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("args");
+        File.WriteAllText(file, "--mute\n--seed\n5\n");
+
+        var o = Run("@" + file);
+
+        Assert.Equal(2, o.ExitCode);
+        Assert.Null(o.Started);
+        Assert.StartsWith($"pocketpitch: Unrecognized command or argument '@{file}'", o.Error.ToString());
+    }
+
+    [Fact]
+    public void AFileThatIsNoFont_IsRefusedWithItsReason()
+    {
+        string notAFont = typeof(CommandLineTests).Assembly.Location;
+
+        var o = Run("--font", notAFont);
+
+        Assert.Equal(2, o.ExitCode);
+        Assert.Null(o.Started);
+        Assert.StartsWith($"pocketpitch: --font: '{notAFont}' cannot be used (not a TrueType or OpenType font)", o.Error.ToString());
+    }
+
+    [SystemFontFact]
     public void EveryFlag_ReachesTheOptions()
     {
-        string font = typeof(CommandLineTests).Assembly.Location; // any existing file passes the parser's check
+        string font = SystemFont.Require();
         var o = Run("--data-dir", "saves", "--seed", "-42", "--size", "600x1000", "--fullscreen", "--mute",
             "--log-level", "warning", "--exit-after", "2.5", "--screenshot", "out/last.PNG", "--font", font,
             "--ads", "random", "--fps", "144", "--autoplay", "--export-audio", "sounds", "--dev");

@@ -23,4 +23,31 @@ public sealed class DisplayCheckTests
         if (expectedStart is null) Assert.Null(problem);
         else Assert.StartsWith(expectedStart, problem);
     }
+
+    [Theory]
+    [InlineData(":99", null, null)]
+    [InlineData(":99", "no X server answers there", "cannot open the display ':99' (no X server answers there); ")]
+    [InlineData("garbage\nline", "no X server answers there", "cannot open the display 'garbage\\nline' (")]
+    public void Problem_AlsoNeedsAServerThatAnswers(string display, string? connectFailure, string? expectedStart)
+    {
+        string? problem = DisplayCheck.Problem(false, name => name == "DISPLAY" ? display : null, () => connectFailure);
+
+        if (expectedStart is null) Assert.Null(problem);
+        else Assert.StartsWith(expectedStart, problem);
+    }
+
+    [LinuxTheory]
+    [InlineData(":59999")]
+    [InlineData("garbage")]
+    public void TheGame_OnADisplayNobodyAnswers_SaysSoInOneLine_AndExits1(string display)
+    {
+        using var dir = new TempFolder();
+
+        var run = PocketPitchProcess.Run(["--data-dir", dir.Path, "--exit-after", "1"], env => env["DISPLAY"] = display);
+
+        Assert.Equal(1, run.ExitCode);
+        string line = Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith("pocketpitch: ", StringComparison.Ordinal));
+        Assert.StartsWith($"pocketpitch: cannot open the display '{display}' (", line);
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+    }
 }

@@ -9,4 +9,24 @@ public sealed class DisplayFactAttribute : FactAttribute
     {
         if (DisplayCheck.Problem() is { } problem) Skip = $"Needs a display: {problem}";
     }
+
+    /// <summary>Set for a test of behaviour that exists only on Linux (pipes, closed descriptors, fontconfig).</summary>
+    public bool LinuxOnly
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && !OperatingSystem.IsLinux()) Skip = "Linux only";
+        }
+    }
+
+    /// <summary>Set for a test that also damages a real font: skipped where the system has none.</summary>
+    public bool NeedsSystemFont
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && SystemFont.Path is null) Skip = "Needs a TTF font on the system (fonts-dejavu-core on Debian)";
+        }
+    }
 }

@@ -42,21 +42,6 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("seed 7", log);
     }
 
-    [DisplayFact]
-    public void FontFileRaylibCannotRead_FallsBackToTheBuiltInFont()
-    {
-        string font = _dir.File("broken.ttf");
-        File.WriteAllText(font, "not a font");
-        string shot = _dir.File("shot.png");
-
-        var run = PocketPitchProcess.Run(["--exit-after", "1", "--screenshot", shot, "--data-dir", _dir.Path, "--font", font]);
-
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        Assert.Contains($"Font {font} could not be loaded; text uses raylib's built-in font", run.Stderr);
-        Assert.DoesNotContain($"Font {font} (", run.Stderr);
-        AssertNotFlat(PngImage.Load(shot));
-    }
-
     [LinuxFact]
     public void WithoutADisplay_SaysSoInOneLine_AndExits1()
     {

@@ -1,4 +1,5 @@
 using PocketPitch.Platform;
+using PocketPitch.Tests.Desktop;
 
 namespace PocketPitch.Tests.Platform.Storage;
 
@@ -22,6 +23,58 @@ public sealed class DataFolderTests
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
         }
+    }
+
+    [LinuxFact]
+    public void Without_a_usable_home_there_is_no_folder_and_the_host_says_so_in_one_error_line()
+    {
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string before = Directory.GetCurrentDirectory();
+        var stderr = Console.Error;
+        var text = new StringWriter();
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", "/nonexistent");
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            // .NET answers an empty home for a HOME that does not exist: a relative folder under the working one.
+            Assert.Null(DataFolder.DefaultPath());
+            var folder = DataFolder.Open(null);
+            Assert.Equal("", folder.Path);
+            Assert.False(folder.IsWritable);
+            Assert.Contains("HOME '/nonexistent'", folder.Problem);
+
+            Console.SetError(text);
+            using var host = new Host(new HostOptions { DataFolder = folder, LogToStderr = true, LogToFile = true });
+            host.Prefs.SetInt("Coin", 5);
+            Assert.Equal(5, host.Prefs.GetInt("Coin"));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        }
+        string error = Assert.Single(text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("ERROR"));
+        Assert.EndsWith("ERROR No data folder: the home folder (HOME '/nonexistent') is missing or not an absolute path, and no --data-dir was given; progress is kept in memory for this run only", error.TrimEnd('\r'));
+        Assert.False(Directory.Exists(Path.Combine(before, ".local")));
+    }
+
+    [Fact]
+    public void A_headless_run_without_a_folder_says_nothing()
+    {
+        var capture = new StringWriter();
+        var stderr = Console.Error;
+        Console.SetError(capture);
+        try
+        {
+            using var host = new Host(new HostOptions { LogToStderr = true });
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+        Assert.Equal("", capture.ToString());
     }
 
     [Fact]
