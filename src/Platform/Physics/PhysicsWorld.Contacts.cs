@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
         public Collider B;
         public int Count;
 
+        // The shape pair, for a delivery order that does not depend on how Jitter happened to find the pairs.
+        public ulong Key1, Key2;
+
         // Normals point from A to B.
         public ContactPoint P0, P1, P2, P3;
     }
@@ -43,7 +46,7 @@ public sealed partial class PhysicsWorld
         var b = body2.FindSolidCollider(key.Key2) ?? body2.FindSolidCollider(key.Key1);
         if (a is null || b is null) return;
 
-        var e = new ContactEvent { A = a, B = b };
+        var e = new ContactEvent { A = a, B = b, Key1 = Math.Min(key.Key1, key.Key2), Key2 = Math.Max(key.Key1, key.Key2) };
         var origin1 = arbiter.Body1.Position;
         var origin2 = arbiter.Body2.Position;
         uint mask = data.UsageMask;
@@ -82,6 +85,7 @@ public sealed partial class PhysicsWorld
         }
         _triggerEvents.Clear();
 
+        SortContacts();
         for (int i = 0; i < _contactEvents.Count; i++)
         {
             var e = _contactEvents[i];
@@ -93,6 +97,31 @@ public sealed partial class PhysicsWorld
         }
         _contactEvents.Clear();
     }
+
+    /// <summary>
+    /// Puts the step's contacts in the order of their shape ids. Jitter reports new contacts in the order its
+    /// broad phase meets the pairs, which is not the same from one process to the next; the game reacts to
+    /// contacts in order (a pick-up stops the ball, so a bounce reported after it is too slow to count), so
+    /// without a fixed order the same inputs could play a different match. Insertion sort: a step has few.
+    /// </summary>
+    private void SortContacts()
+    {
+        var list = _contactEvents;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, list[j]))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    private static bool Before(in ContactEvent a, in ContactEvent b) =>
+        a.Key1 < b.Key1 || (a.Key1 == b.Key1 && a.Key2 < b.Key2);
 
     private static void Fill(Collision collision, Collider self, Collider other, in ContactEvent e, bool flip)
     {

@@ -15,6 +15,28 @@ public sealed class DeterminismTests
         for (int i = 0; i < first.Count; i++) Assert.True(first[i] == second[i], $"pose {i}: {first[i]} vs {second[i]}");
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5 })]
+    [InlineData(new[] { 5, 4, 3, 2, 1, 0 })]
+    [InlineData(new[] { 3, 0, 5, 1, 4, 2 })]
+    public void Contacts_of_one_step_arrive_in_the_order_their_bodies_were_made(int[] slots)
+    {
+        // Six balls land on the ground in the same step; wherever each lies, the ground hears of them in the
+        // order they were made, not in whatever order the broad phase met the pairs.
+        using var scene = new PhysicsTestScene();
+        var ground = PhysicsTestScene.Ground();
+        var heard = ground.AddComponent<PhysicsRecorder>();
+        var made = new List<GameObject>();
+        foreach (int slot in slots)
+        {
+            var ball = PhysicsTestScene.Ball(new Vector3(-20f + 8f * slot, 1.25f, 4f * (slot % 2)), radius: 1.2f);
+            ball.GameObject.Name = "ball" + slot;
+            made.Add(ball.GameObject);
+        }
+        scene.Step(10);
+        Assert.Equal(made.Select(b => b.Name), heard.Collisions.Select(c => c.Other.Name));
+    }
+
     /// <summary>A small match: walls, two moving characters, a ball kicked around and carried for a while.</summary>
     private static List<(Vector3, Quaternion)> Play()
     {
