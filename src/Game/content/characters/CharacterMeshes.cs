@@ -71,7 +71,8 @@ internal static class CharacterMeshes
 
     /// <summary>
     /// A surface of revolution about +y through (height, radius) points, with smooth normals; uv runs u round
-    /// from the front (+z) towards +x and v from the top (0) to the bottom (1), as a picture is laid on it.
+    /// from the front (+z) towards -x (the body's left) and v from the top (0) to the bottom (1), so a picture
+    /// laid on it reads the right way round from outside.
     /// </summary>
     public static void Lathe(MeshBuilder b, Vector3 center, int segments, params (float Y, float R)[] profile)
     {
@@ -88,7 +89,7 @@ internal static class CharacterMeshes
             for (int s = 0; s <= segments; s++)
             {
                 float u = s / (float)segments;
-                float a = 2f * MathF.PI * u;
+                float a = -2f * MathF.PI * u;
                 var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
                 var n = MathUtil.NormalizeOrZero(dir * dy - Vector3.UnitY * dr);
                 b.AddVertex(center + dir * r + new Vector3(0f, y, 0f), n, new Vector2(u, (top - y) / span), Color.White);

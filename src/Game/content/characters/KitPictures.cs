@@ -5,7 +5,7 @@ namespace PocketPitch.Game;
 
 /// <summary>
 /// The shirt pictures, written as SVG from each outfit's colours and pattern. The picture wraps round the torso:
-/// x runs from the front centre (0) over the right side (64) and the back (128) to the left side (192), y from the
+/// x runs from the front centre (0) over the left side (64) and the back (128) to the right side (192), y from the
 /// neck (0) to the waist (128).
 /// </summary>
 internal static class KitPictures
@@ -51,10 +51,45 @@ internal static class KitPictures
         // Collar, crest and hem in the second colour (the collar also hides the seam round the neck).
         Rect(sb, 0, 0, W, 9, look.ShirtSecond);
         if (look.Pattern == KitPattern.Plain) Rect(sb, 0, H - 10, W, 10, look.ShirtSecond);
-        sb.Append(CultureInfo.InvariantCulture, $"<circle cx=\"226\" cy=\"40\" r=\"8\" fill=\"{Hex(look.Accent)}\" stroke=\"{second}\" stroke-width=\"2\"/>");
+        sb.Append(CultureInfo.InvariantCulture, $"<circle cx=\"30\" cy=\"40\" r=\"8\" fill=\"{Hex(look.Accent)}\" stroke=\"{second}\" stroke-width=\"2\"/>");
+        // The shirt number on the back, which is what the match camera behind the player's goal sees most.
+        Number(sb, look.Number, 128, 30, Contrast(look.Shirt), Contrast(Contrast(look.Shirt)));
         sb.Append("</svg>");
         return sb.ToString();
     }
+
+    // Segments of a blocky digit 22 wide and 40 tall: top, top right, bottom right, bottom, bottom left, top left, middle.
+    private static readonly int[] DigitSegments = { 0b0111111, 0b0000110, 0b1011011, 0b1001111, 0b1100110, 0b1101101, 0b1111101, 0b0000111, 0b1111111, 0b1101111 };
+
+    private static void Number(StringBuilder sb, int number, int centerX, int top, Color fill, Color outline)
+    {
+        string digits = number.ToString(CultureInfo.InvariantCulture);
+        const int w = 22, h = 40, t = 7, gap = 6;
+        int width = digits.Length * w + (digits.Length - 1) * gap;
+        int x = centerX - width / 2;
+        sb.Append(CultureInfo.InvariantCulture, $"<g fill=\"{Hex(fill)}\" stroke=\"{Hex(outline)}\" stroke-width=\"1.5\">");
+        foreach (char ch in digits)
+        {
+            int mask = DigitSegments[ch - '0'];
+            void Seg(int bit, int sx, int sy, int sw, int sh)
+            {
+                if ((mask & (1 << bit)) != 0) sb.Append(CultureInfo.InvariantCulture, $"<rect x=\"{sx}\" y=\"{sy}\" width=\"{sw}\" height=\"{sh}\"/>");
+            }
+            int half = top + h / 2 - t / 2;
+            Seg(0, x, top, w, t);
+            Seg(1, x + w - t, top, t, h / 2);
+            Seg(2, x + w - t, top + h / 2, t, h / 2);
+            Seg(3, x, top + h - t, w, t);
+            Seg(4, x, top + h / 2, t, h / 2);
+            Seg(5, x, top, t, h / 2);
+            Seg(6, x, half, w, t);
+            x += w + gap;
+        }
+        sb.Append("</g>");
+    }
+
+    private static Color Contrast(Color c) =>
+        0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.55f ? Color.Hex("#16161C") : Color.Hex("#FFFFFF");
 
     private static void Rect(StringBuilder sb, int x, int y, int w, int h, Color c) =>
         sb.Append(CultureInfo.InvariantCulture, $"<rect x=\"{x}\" y=\"{y}\" width=\"{w}\" height=\"{h}\" fill=\"{Hex(c)}\"/>");
