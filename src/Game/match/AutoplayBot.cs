@@ -3,8 +3,8 @@ namespace PocketPitch.Game;
 /// <summary>
 /// Plays the player's side through the same touch input a finger gives: during a match it drags towards where
 /// <see cref="BotTactics"/> wants to run and lifts to shoot; between matches it taps the first button of its
-/// button rules that is on screen and can be pressed. Install it on a host; keys still come from the source it
-/// replaces.
+/// button rules that is on screen and can be pressed, or, while an overlay covers the game, only what the
+/// overlay rule names. Install it on a host; keys still come from the source it replaces.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
@@ -20,6 +20,8 @@ public sealed class AutoplayBot : IInputSource
     private Vector2 _position;
     private Button? _tapping;
     private double _nextTapTime;
+    private Func<bool>? _overlayShowing;
+    private Func<Vector2?>? _overlayTarget;
 
     public AutoplayBot(IInputSource? inner = null, int seed = 1)
     {
@@ -37,6 +39,7 @@ public sealed class AutoplayBot : IInputSource
         host.Input.Source = bot;
         bot.AddButtonRule(static () => IsOpen(nameof(UIMain)) ? UIMain.Instance?.playBtn : null);
         bot.AddButtonRule(static () => IsOpen(nameof(UIIngame)) ? UIIngame.Instance?.readyBtn : null);
+        bot.Windows = AutoplayWindows.AddTo(bot);
         return bot;
     }
 
@@ -45,6 +48,9 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>The decisions of a match.</summary>
     public BotTactics Tactics { get; }
+
+    /// <summary>How the bot answers the windows after a match (set by <see cref="Install"/>).</summary>
+    public AutoplayWindows? Windows { get; private set; }
 
     /// <summary>Taps made so far (one per button press).</summary>
     public int Taps { get; private set; }
@@ -57,6 +63,18 @@ public sealed class AutoplayBot : IInputSource
     {
         ArgumentNullException.ThrowIfNull(rule);
         _buttonRules.Add(rule);
+        return this;
+    }
+
+    /// <summary>
+    /// Something drawn over the whole game that takes every touch first (an advertisement): while
+    /// <paramref name="showing"/> says it is up, the bot presses no button of the game, only the canvas point that
+    /// <paramref name="target"/> gives, when it gives one.
+    /// </summary>
+    public AutoplayBot SetOverlay(Func<bool> showing, Func<Vector2?> target)
+    {
+        _overlayShowing = showing;
+        _overlayTarget = target;
         return this;
     }
 
@@ -126,6 +144,16 @@ public sealed class AutoplayBot : IInputSource
         double now = Engine.Time.UnscaledTime;
         if (now < _nextTapTime) return;
         var mapping = CanvasMapping.For(screen, UiSystem.DefaultReferenceResolution);
+        if (_overlayShowing?.Invoke() == true)
+        {
+            if (_overlayTarget?.Invoke() is not { } target) return;
+            // Lifted in the next frame as a finger left down is.
+            _position = mapping.CanvasToScreen(target);
+            _down = true;
+            _nextTapTime = now + TapPauseSeconds;
+            frame.AddTouch(new Touch(0, _position, Vector2.Zero, TouchPhase.Began));
+            return;
+        }
         for (int i = 0; i < _buttonRules.Count; i++)
         {
             var button = _buttonRules[i]();

@@ -35,6 +35,9 @@ public abstract class ResultWindow<T> : BaseWindowWrapper<T> where T : ResultWin
     /// <summary>Where this open stands: offered, waiting for the video, showing the outcome, or left.</summary>
     public ResultStage Stage => _stage;
 
+    /// <summary>How many times the window has been opened in this run.</summary>
+    public int Opens { get; private set; }
+
     /// <summary>The first name of every child path of the window ("win" or "lose").</summary>
     protected abstract string Panel { get; }
 
@@ -60,6 +63,7 @@ public abstract class ResultWindow<T> : BaseWindowWrapper<T> where T : ResultWin
     public override void OnPreOpen()
     {
         base.OnPreOpen();
+        Opens++;
         AdsCtrl.Instance?.ShowInterAds();
         coinReward = BaseReward();
         if (rewardTxt is not null) rewardTxt.Content = string.Format(CultureInfo.InvariantCulture, rewardFormat, coinReward);
