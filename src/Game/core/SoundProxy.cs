@@ -64,7 +64,19 @@ public sealed class SoundProxy : Component
     /// <summary>The one-shot's return to the pool, a clip length of scaled time after it started.</summary>
     public IEnumerator AutoDestroy(float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        _autoDestroySeconds = seconds;
+        _autoDestroy ??= new RepeatableRoutine(AutoDestroyStep);
+        return _autoDestroy.Restart();
+    }
+
+    // A one-shot plays again and again from the pool, so its return trip is one routine object reused.
+    private RepeatableRoutine? _autoDestroy;
+    private float _autoDestroySeconds;
+
+    private float AutoDestroyStep(int step)
+    {
+        if (step == 0) return _autoDestroySeconds;
         ObjectPool.Instance.Reclaim(GameObject);
+        return RepeatableRoutine.End;
     }
 }

@@ -27,6 +27,10 @@ public abstract class BallCarrier
     public bool canGetBall;
     public int shootCount;
 
+    private readonly RepeatableRoutine _getBallPause;
+
+    protected BallCarrier() => _getBallPause = new RepeatableRoutine(GetBallPauseStep);
+
     /// <summary>True for the opponent.</summary>
     public abstract bool IsEnemy { get; }
 
@@ -99,11 +103,18 @@ public abstract class BallCarrier
     /// <summary>The end of the kick: the character may move again.</summary>
     public void ShootComplete() => isShooting = false;
 
-    public IEnumerator WaitGetBall()
+    /// <summary>The pause after an action: no pick-up for a second of scaled time.</summary>
+    public IEnumerator WaitGetBall() => _getBallPause.Restart();
+
+    private float GetBallPauseStep(int step)
     {
-        canGetBall = false;
-        yield return new WaitForSeconds(GetBallPauseSeconds);
+        if (step == 0)
+        {
+            canGetBall = false;
+            return GetBallPauseSeconds;
+        }
         canGetBall = true;
+        return RepeatableRoutine.End;
     }
 
     /// <summary>

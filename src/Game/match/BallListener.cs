@@ -34,7 +34,7 @@ public sealed class BallListener : Component
             if (collision.ContactCount > 0) efx.Transform.Position = collision.GetContact(0).Point;
             efx.SetActive(true);
         }
-        BallProxy.PlayOnce("Sound/SoundEfx_ball");
+        SoundProxy.PlayOnce("Sound/SoundEfx_ball");
     }
 
     public override void OnTriggerEnter(Collider other)

@@ -114,7 +114,7 @@ public sealed class BallProxy
                 .SetLoops(2, LoopType.Yoyo)
                 .OnUpdate(_bend);
         }
-        PlayOnce("Sound/SoundEfx_shot");
+        SoundProxy.PlayOnce("Sound/SoundEfx_shot");
     }
 
     /// <summary>
@@ -142,15 +142,6 @@ public sealed class BallProxy
         ObjectPool.Instance.Reclaim(go);
         rig.Velocity = Vector3.Zero;
         rig.AngularVelocity = Vector3.Zero;
-    }
-
-    /// <summary>Fetches a one-shot sound from the pool and plays it.</summary>
-    public static void PlayOnce(string path)
-    {
-        var sound = ObjectPool.Instance.GetObj(path);
-        if (sound is null) return;
-        sound.SetActive(true);
-        sound.GetComponent<SoundProxy>()?.Play(false);
     }
 
     private void Bend()

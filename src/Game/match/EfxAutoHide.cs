@@ -9,13 +9,20 @@ public sealed class EfxAutoHide : Component
     public float time = 1f;
     public WaitForSeconds? wait;
 
-    protected override void Awake() => wait = new WaitForSeconds(time);
+    private RepeatableRoutine? _hide;
 
-    protected override void OnEnable() => StartRoutine(Hide());
-
-    private IEnumerator Hide()
+    protected override void Awake()
     {
-        yield return wait;
+        wait = new WaitForSeconds(time);
+        _hide = new RepeatableRoutine(HideStep);
+    }
+
+    protected override void OnEnable() => StartRoutine(_hide!.Restart());
+
+    private float HideStep(int step)
+    {
+        if (step == 0) return wait?.Seconds ?? time;
         ObjectPool.Instance.Reclaim(GameObject);
+        return RepeatableRoutine.End;
     }
 }

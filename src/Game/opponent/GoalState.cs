@@ -13,8 +13,12 @@ public sealed class GoalState : EnemyStateBase
     public bool isRight;
     public RoutineHandle? co;
 
+    private readonly RepeatableRoutine _leg;
+    private float _legSeconds;
+
     public GoalState(EnemyProxy owner) : base(owner)
     {
+        _leg = new RepeatableRoutine(LegStep);
         isChangeDir = false;
         isRight = Engine.Random.Value < 0.5f;
     }
@@ -36,12 +40,23 @@ public sealed class GoalState : EnemyStateBase
         owner.Move(dir, LiveSpeed);
     }
 
+    /// <summary>One leg: under way for <paramref name="time"/> seconds, then facing the player again.</summary>
     public IEnumerator WaitChangeDir(float time)
     {
-        isChangeDir = true;
-        yield return new WaitForSeconds(time);
+        _legSeconds = time;
+        return _leg.Restart();
+    }
+
+    private float LegStep(int step)
+    {
+        if (step == 0)
+        {
+            isChangeDir = true;
+            return _legSeconds;
+        }
         owner.OriginRotation();
         isChangeDir = false;
+        return RepeatableRoutine.End;
     }
 
     public override bool CheckCondition()

@@ -17,8 +17,12 @@ public sealed class ReBallState : EnemyStateBase
     public Vector3 dir;
     public bool isChangeDir;
 
+    private readonly RepeatableRoutine _shot;
+    private float _runSeconds;
+
     public ReBallState(EnemyProxy owner) : base(owner)
     {
+        _shot = new RepeatableRoutine(ShotStep);
         speed = EnemyCtrl.Instance.speed;
         canNextState = false;
         dir = Vector3.Zero;
@@ -40,14 +44,28 @@ public sealed class ReBallState : EnemyStateBase
         owner.Move(dir, LiveSpeed);
     }
 
+    /// <summary>Runs for <paramref name="time"/> seconds, turns to the player's goal and acts; half a second later the state may end.</summary>
     public IEnumerator WaitChangeDir(float time)
     {
-        isChangeDir = true;
-        yield return new WaitForSeconds(time);
-        owner.OriginRotation();
-        owner.Active();
-        yield return new WaitForSeconds(AfterShotSeconds);
-        canNextState = true;
+        _runSeconds = time;
+        return _shot.Restart();
+    }
+
+    private float ShotStep(int step)
+    {
+        switch (step)
+        {
+            case 0:
+                isChangeDir = true;
+                return _runSeconds;
+            case 1:
+                owner.OriginRotation();
+                owner.Active();
+                return AfterShotSeconds;
+            default:
+                canNextState = true;
+                return RepeatableRoutine.End;
+        }
     }
 
     public override bool CheckCondition()

@@ -55,7 +55,7 @@ public sealed class OpponentStateTests : IDisposable
         enemy.stateController.curState = goal;
         enemy.stateController.OnUpdate();
         Assert.True(goal.isChangeDir);
-        var leg = goal.co!;
+        var leg = goal.co!.Value;
         Assert.NotEqual(Vector3.Zero, goal.dir);
 
         Stage(Ball.FreeInOpponentHalf);

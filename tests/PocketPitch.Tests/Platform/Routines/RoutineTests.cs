@@ -154,4 +154,75 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(2, _trace.Count);
         StaticReset.ResetAll();
     }
+
+    [Fact]
+    public void A_handle_kept_after_its_routine_ended_leaves_the_routine_that_reuses_its_slot_alone()
+    {
+        var old = _holder.StartRoutine(Steps("old", 1));
+        _host.RunFrames(2);
+        Assert.True(old.IsDone);
+        var reused = _holder.StartRoutine(Steps("new", 3));
+        Assert.Same(old.Core, reused.Core);
+        Assert.NotEqual(old, reused);
+
+        old.Stop();
+        _holder.StopRoutine(old);
+        _host.RunFrames(4);
+
+        Assert.True(old.IsDone);
+        Assert.False(old.WasStopped);
+        Assert.Contains(_trace, s => s.StartsWith("new end", StringComparison.Ordinal));
+        Assert.False(reused.WasStopped);
+        Assert.Equal(default, default(RoutineHandle));
+        Assert.True(default(RoutineHandle).IsDone);
+    }
+
+    [Fact]
+    public void A_stopped_routine_still_says_so_after_its_slot_has_taken_the_next_routine()
+    {
+        var stopped = _holder.StartRoutine(Steps("stopped", 5));
+        stopped.Stop();
+        _host.RunFrames(1);
+        var next = _holder.StartRoutine(Steps("next", 5));
+        Assert.Same(stopped.Core, next.Core);
+        Assert.True(stopped.WasStopped);
+        Assert.True(stopped.IsDone);
+        Assert.False(next.IsDone);
+    }
+
+    [Fact]
+    public void Starting_and_ending_routines_allocates_nothing_once_the_slots_exist()
+    {
+        var waits = new[] { new Reusable(), new Reusable(), new Reusable() };
+        // Long enough a warm-up for the methods to settle in their final compiled form.
+        for (int warm = 0; warm < 300; warm++) Cycle(waits);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) Cycle(waits);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Cycle(Reusable[] routines)
+        {
+            foreach (var r in routines) _holder.StartRoutine(r.Restart());
+            _host.Tick(0.02f);
+            _host.Tick(0.02f);
+        }
+    }
+
+    /// <summary>A routine object that can run again: one frame's wait, then its end.</summary>
+    private sealed class Reusable : IEnumerator
+    {
+        private int _step;
+
+        public IEnumerator Restart()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext() => _step++ == 0;
+
+        public void Reset() => _step = 0;
+    }
 }
