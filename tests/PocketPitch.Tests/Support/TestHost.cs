@@ -12,7 +12,8 @@ public sealed class TestHost : IDisposable
     private readonly TempFolder? _ownFolder;
 
     /// <param name="ads">The advertising network; by default the stand-in that fills every request.</param>
-    public TestHost(string? dataFolder = null, int seed = 1, bool isIOS = false, IAdService? ads = null)
+    /// <param name="devTools">Whether the developer hooks are on, as with the desktop's --dev.</param>
+    public TestHost(string? dataFolder = null, int seed = 1, bool isIOS = false, IAdService? ads = null, bool devTools = false)
     {
         if (dataFolder is null)
         {
@@ -30,6 +31,7 @@ public sealed class TestHost : IDisposable
             DataFolder = DataFolder.Open(dataFolder),
             Input = Finger,
             LogLevel = LogLevel.Debug,
+            DevTools = devTools,
             Services = new ServiceSet
             {
                 Random = new SeededRandom(seed),

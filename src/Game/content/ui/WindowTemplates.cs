@@ -21,6 +21,9 @@ public static class WindowTemplates
         Add(resources, nameof(UILose), ResultTemplates.BuildLose);
         Add(resources, nameof(UIEnemy), EnemyTemplate.Build);
         Add(resources, nameof(UIRevive), ReviveTemplate.Build);
+        Add(resources, nameof(UISkinOutfit), SkinOutfitTemplate.Build);
+        Add(resources, nameof(UISkin), SkinTemplate.Build);
+        Add(resources, nameof(UISetting), SettingTemplate.Build);
     }
 
     private static void Add(ResourceRegistry resources, string name, Func<GameObject> build) =>

@@ -1,0 +1,53 @@
+namespace PocketPitch.Game;
+
+/// <summary>
+/// The settings window: a panel with its title and close button over the dimming mask, and one row each for
+/// sound, music and vibration (a wide button with the switch's icon, its name and ON or OFF on the right).
+/// </summary>
+public static class SettingTemplate
+{
+    public const string Name = nameof(UISetting);
+
+    public static readonly Vector2 RowSize = new(760, 190);
+
+    public static GameObject Build()
+    {
+        var root = RectTransform.CreateObject("UI_" + Name);
+        ((RectTransform)root.Transform).SizeDelta = UiSystem.DefaultReferenceResolution;
+        var info = root.AddComponent<WindowInfo>();
+        info.animType = OpenAnimType.ScaleAndAlpha;
+        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
+        info.animTime = 0.25f;
+        info.mask = true;
+
+        var window = root.AddComponent<UISetting>();
+        window.soundSprites = [UiBuild.Sprite("sound_on"), UiBuild.Sprite("sound_off")];
+        window.musicSprites = [UiBuild.Sprite("music_on"), UiBuild.Sprite("music_off")];
+        window.vibrateSprites = [UiBuild.Sprite("vibrate_on"), UiBuild.Sprite("vibrate_off")];
+
+        var panel = UiBuild.Image(root.Transform, "setting", "panel_light", new Vector2(0, 40), new Vector2(900, 1020)).Transform;
+        var title = UiBuild.Label(panel, "title", "SETTINGS", 84, UiBuild.Ink, new Vector2(0, 400), new Vector2(700, 110), bold: true);
+        title.GameObject.AddComponent<LangProxy>();
+        UiBuild.Button(panel, "close", "close", new Vector2(390, 450), new Vector2(140, 140));
+
+        var layout = UiBuild.Rect(panel, "layout", new Vector2(0, -60), new Vector2(RowSize.X, 3 * RowSize.Y + 2 * 40));
+        Row(layout, "sound", "Sound", "sound_on", 230);
+        Row(layout, "music", "Music", "music_on", 0);
+        Row(layout, "vibrate", "Vibrate", "vibrate_on", -230);
+        return root;
+    }
+
+    /// <summary>One switch row; the template shows it on, as the window shows a row it has not set yet.</summary>
+    private static void Row(Transform layout, string name, string caption, string icon, float y)
+    {
+        var row = UiBuild.Button(layout, name, "field", new Vector2(0, y), RowSize).Transform;
+        UiBuild.Image(row, "icn", icon, new Vector2(-RowSize.X / 2 + 100, 0), new Vector2(130, 130));
+        var label = UiBuild.Label(row, "name", caption, 64, UiBuild.Ink, new Vector2(-20, 0), new Vector2(320, 100),
+            bold: true, alignment: TextAnchor.MiddleLeft);
+        label.GameObject.AddComponent<LangProxy>();
+        var state = UiBuild.Label(row, "on", UISetting.onStr, 66, ToolMgr.HtmlToColor(UISetting.onColor),
+            new Vector2(RowSize.X / 2 - 120, 0), new Vector2(200, 100), bold: true);
+        state.ShadowColor = new Color(0.05f, 0.1f, 0.25f, 0.45f);
+        state.ShadowOffset = new Vector2(0, -4);
+    }
+}
