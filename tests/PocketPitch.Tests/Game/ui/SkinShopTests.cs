@@ -278,6 +278,98 @@ public sealed class SkinShopTests
         Assert.Equal(100000 - RefCost.cacheMap[last].Cost, shop.Data.Coin);
     }
 
+    [Fact]
+    public void Equipping_an_outfit_rebuilds_the_players_character_in_it()
+    {
+        using var shop = ShopFixture.Start();
+        shop.Data.skinSqlite.Add(new SkinData(1, true));
+        shop.OpenFromMenu();
+        var before = PlayerCtrl.Instance.player!.go;
+        shop.Drag(-0.65f * D, 1f);
+        shop.Test.RunFor(0.3f);
+        Assert.Equal("equip", shop.ActionState());
+
+        shop.Tap(shop.Window.equipBtn!);
+
+        Assert.Equal(1, shop.Data.PlayerSkin);
+        Assert.Equal("in use", shop.ActionState());
+        var now = PlayerCtrl.Instance.player!.go;
+        Assert.NotSame(before, now);
+        Assert.Equal(SkinElementUIProxy.enemyPath + "1", now.Name);
+        Assert.False(before.ActiveSelf);
+        Assert.True(now.ActiveInHierarchy);
+        // The new character stands where the old one stood, for the shop's camera.
+        Assert.Equal(before.Transform.Position, now.Transform.Position);
+    }
+
+    [Fact]
+    public void Equipping_a_ball_dresses_the_ball_in_play()
+    {
+        using var shop = ShopFixture.Start();
+        shop.Data.skinBallSqlite.Add(new SkinBallData(2, true));
+        shop.OpenFromMenu();
+        shop.Tap(shop.Window.ballBtn!);
+        shop.Snap.SetLayoutPos(2);
+        shop.Window.UpdateBtn(2);
+        shop.Test.RunFor(0.1f);
+        Assert.Equal("equip", shop.ActionState());
+        var character = PlayerCtrl.Instance.player!.go;
+
+        shop.Tap(shop.Window.equipBtn!);
+
+        Assert.Equal(2, shop.Data.BallSkin);
+        Assert.Equal("in use", shop.ActionState());
+        Assert.Same(LocalAssetMgr.Instance.Load_Material("Ball/ball2"), BallCtrl.Instance.ball!.renderer!.Material);
+        Assert.Same(character, PlayerCtrl.Instance.player!.go);
+    }
+
+    [Fact]
+    public void Equip_takes_an_index_past_the_last_item_as_the_last_item()
+    {
+        using var shop = ShopFixture.Start();
+        int last = RefCostBall.cacheMap.Count - 1;
+        shop.Data.skinBallSqlite.Add(new SkinBallData(last, true));
+        shop.OpenFromMenu();
+        shop.Tap(shop.Window.ballBtn!);
+        shop.Snap.SetLayoutPos(last);
+        shop.Test.RunFor(0.1f);
+        shop.Snap.Index = last + 2;
+        shop.Window.UpdateBtn(last + 2);
+        Assert.Equal("equip", shop.ActionState());
+
+        shop.Tap(shop.Window.equipBtn!);
+
+        Assert.Equal(last, shop.Data.BallSkin);
+    }
+
+    [Fact]
+    public void Every_card_holds_its_own_lit_preview_in_place_and_the_balls_spin()
+    {
+        using var shop = ShopFixture.Start().OpenFromMenu();
+        var w = shop.Window;
+
+        for (int id = 0; id < w.skins.Count; id++)
+        {
+            var e = w.skins[id];
+            Assert.NotNull(e.enemyGo);
+            Assert.Same(e.go.Transform, e.enemyGo.Transform.Parent);
+            Assert.Equal(SkinElementUIProxy.enemyPath + id, e.enemyGo.Name);
+            Assert.Equal(new Vector3(0, -70, -150), e.enemyGo.Transform.LocalPosition);
+            Assert.Equal(new Vector3(45), e.enemyGo.Transform.LocalScale);
+            Assert.True(e.rig!.IsKinematic);
+            Assert.NotNull(e.anim);
+            Assert.False(e.icn!.GameObject.ActiveSelf);
+        }
+        var ball = w.ballSkins[3];
+        var render = Util.GetChildControl<MeshRenderer>(ball.ballGo, "render")!;
+        Assert.Same(LocalAssetMgr.Instance.Load_Material("Ball/ball3"), render.Material);
+        Assert.Equal(new Vector3(0, 60, -60), ball.ballGo!.Transform.LocalPosition);
+        var turn = ball.ballGo.Transform.LocalRotation;
+        shop.Test.RunFor(0.05f);
+        float degrees = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(turn, ball.ballGo.Transform.LocalRotation)), 0f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(degrees, 20f, 100f);
+    }
+
     [Theory]
     [InlineData(true, 10000)]
     [InlineData(false, 0)]
