@@ -15,13 +15,16 @@ public static class CameraRig
     /// <summary>The ball camera's place relative to the ball it follows.</summary>
     public static readonly Vector3 BallOffset = new(0f, 38f, -48f);
 
-    /// <summary>The outfit shop looks at the player's start point from close in front.</summary>
-    public static readonly Vector3 OutfitPosition = new(0f, 7.5f, -15f);
-    public static readonly Vector3 OutfitLookAt = new(0f, 3.8f, -30f);
+    /// <summary>
+    /// The outfit shop faces the player on its start point from the centre line, aimed low, so that the whole
+    /// character stands in the top part of the screen, above the shop's panel.
+    /// </summary>
+    public static readonly Vector3 OutfitPosition = new(0f, 4f, 0.5f);
+    public static readonly Vector3 OutfitLookAt = new(0f, -1.8f, -30f);
 
-    /// <summary>The ball shop looks lower, at the ball the player carries in front.</summary>
-    public static readonly Vector3 BallShopPosition = new(0f, 4.5f, -20f);
-    public static readonly Vector3 BallShopLookAt = new(0f, 1.6f, -28f);
+    /// <summary>The ball shop looks at the ball on the centre spot from the opponent's half, the player behind it.</summary>
+    public static readonly Vector3 BallShopPosition = new(0f, 5f, 22f);
+    public static readonly Vector3 BallShopLookAt = new(0f, -1.8f, 0f);
 
     public static CameraCtrl Build()
     {
