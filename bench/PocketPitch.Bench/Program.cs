@@ -19,8 +19,10 @@ public static class Program
                 return 0;
             case "startup":
                 return StartupBench.Run(args[1..]);
+            case "shop":
+                return ShopFrameBench.Run(args.Length > 1 && args[1] == "--quick");
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: physics, match, sound, startup");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: physics, match, sound, startup, shop");
                 return 2;
         }
     }

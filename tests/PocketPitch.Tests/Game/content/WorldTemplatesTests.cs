@@ -184,16 +184,42 @@ public sealed class WorldTemplatesTests
         }
     }
 
-    [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_shop_cameras_look_at_the_players_start_point_from_close_in_front(int index)
+    /// <summary>Degrees above the view's centre line at which the camera sees <paramref name="point"/>.</summary>
+    private static float ElevationInView(Transform cam, Vector3 point)
+    {
+        var d = point - cam.Position;
+        return MathF.Atan2(Vector3.Dot(d, cam.Up), Vector3.Dot(d, cam.Forward)) * 180f / MathF.PI;
+    }
+
+    [Fact]
+    public void The_outfit_shop_camera_faces_the_player_and_sees_it_whole_in_the_top_half_of_the_screen()
     {
         using var env = new TestHost().BuildScene();
-        var cam = CameraCtrl.Instance.vCams[index].Transform;
+        var vcam = CameraCtrl.Instance.vCams[2];
+        var cam = vcam.Transform;
         var start = FieldGeometry.PlayerStart;
-        Assert.True(cam.Position.Z > start.Z && Vector3.Distance(cam.Position, start) < 20f);
+
+        Assert.True(cam.Position.Z > start.Z);
         var toStart = Vector3.Normalize(new Vector3(start.X, cam.Position.Y, start.Z) - cam.Position);
         Assert.True(Vector3.Dot(cam.Forward, toStart) > 0.9f);
+        // Feet and head (about 7 up) above the middle of the screen, where the shop's panel does not cover them.
+        foreach (float height in new[] { 0f, 7.5f })
+        {
+            Assert.InRange(ElevationInView(cam, start + new Vector3(0, height, 0)), 1f, vcam.FieldOfView / 2f - 1f);
+        }
+    }
+
+    [Fact]
+    public void The_ball_shop_camera_sees_the_ball_on_the_centre_spot_in_the_top_half_with_the_player_behind()
+    {
+        using var env = new TestHost().BuildScene();
+        var vcam = CameraCtrl.Instance.vCams[3];
+        var cam = vcam.Transform;
+        var ball = new Vector3(0, BallArt.Radius, 0);
+
+        Assert.True(cam.Position.Z > ball.Z);
+        Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(ball - cam.Position)) > 0.95f);
+        Assert.InRange(ElevationInView(cam, ball), 1f, vcam.FieldOfView / 2f - 1f);
+        Assert.InRange(ElevationInView(cam, FieldGeometry.PlayerStart + new Vector3(0, 7.5f, 0)), 1f, vcam.FieldOfView / 2f);
     }
 }
