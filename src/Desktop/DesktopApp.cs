@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PocketPitch.Game;
 using PocketPitch.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -21,6 +22,7 @@ public sealed class DesktopApp
     private readonly List<IRenderPass> _passes = new();
     private Fonts? _fonts;
     private IAudioOutput? _audio;
+    private ReplayInput? _replay;
     private int _frameNumber;
 
     /// <param name="screens">Tells the loop when the main menu shows, for the start-up and frame-time lines; null times from the first frame.</param>
@@ -31,6 +33,13 @@ public sealed class DesktopApp
         _options = options;
         _screens = screens;
         _loading = loading;
+    }
+
+    /// <summary>Plays a recording instead of the player's input: its frames, at its recorded pace, then the loop ends.</summary>
+    public DesktopApp WithReplay(ReplayInput replay)
+    {
+        _replay = replay;
+        return this;
     }
 
     /// <summary>
@@ -118,12 +127,13 @@ public sealed class DesktopApp
         long allocatedAtClose = 0;
         double nextShot = _options.ShotsEverySeconds ?? double.MaxValue;
         int shots = 0;
+        double replayClock = 0;
         while (true)
         {
             bool closing = WindowShouldClose()
                 || (_options.ExitAfterSeconds is { } limit && _frameNumber > 0 && clock.Elapsed.TotalSeconds >= limit);
-            // The player's --fps wins over the rate the game asks for.
-            int wanted = _options.FramesPerSecond ?? _host.TargetFrameRate;
+            // The player's --fps wins over the rate the game asks for; a replay keeps its own pace.
+            int wanted = _replay is not null ? 0 : _options.FramesPerSecond ?? _host.TargetFrameRate;
             if (wanted != targetFps)
             {
                 targetFps = wanted;
@@ -132,7 +142,22 @@ public sealed class DesktopApp
 
             timing.BeginFrame();
             float dt = GetFrameTime();
-            _host.Tick(dt);
+            if (_replay is null)
+            {
+                _host.Tick(dt);
+            }
+            else if (_replay.Tick(_host))
+            {
+                // Each recorded frame is shown when its recorded time has come.
+                dt = _host.Time.UnscaledDeltaTime;
+                replayClock += dt;
+                double ahead = replayClock - clock.Elapsed.TotalSeconds;
+                if (ahead > 0) WaitTime(ahead);
+            }
+            else
+            {
+                closing = true;
+            }
             _loading?.Update();
             bool windowed = !IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen();
             sizes.Observe(new WindowSize(GetScreenWidth(), GetScreenHeight()), windowed, dt);

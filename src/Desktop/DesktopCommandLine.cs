@@ -35,6 +35,7 @@ public static class DesktopCommandLine
     {
         var cli = new Definition();
         ParseResult result = cli.Root.Parse(args, Parsing);
+        if (HeadlessCommands.Owns(result)) return HeadlessCommands.Run(result, output, error);
         if (result.Errors.Count > 0)
         {
             foreach (var e in result.Errors) error.WriteLine($"{ProgramName}: {OneLine(e.Message)}");
@@ -60,7 +61,7 @@ public static class DesktopCommandLine
     private static void WriteHelp(RootCommand root, TextWriter writer) =>
         root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
 
-    private static string OneLine(string message) =>
+    internal static string OneLine(string message) =>
         string.Join(' ', message.Split(['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     private static string ReadVersion()
@@ -182,6 +183,12 @@ public static class DesktopCommandLine
             Hidden = true,
         };
 
+        public readonly Option<string?> Record = new("--record")
+        {
+            Description = "Record the game (seed, starting profile, every frame's input) into FILE, for 'replay'",
+            HelpName = "FILE",
+        };
+
         public readonly Option<bool> Version = new("--version")
         {
             Description = "Show the version and exit",
@@ -189,6 +196,14 @@ public static class DesktopCommandLine
 
         public Definition()
         {
+            Record.Validators.Add(r =>
+            {
+                string? path = r.GetValueOrDefault<string?>();
+                if (path is null) return;
+                string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (path.Length == 0 || Directory.Exists(path)) r.AddError($"--record needs a file name (got '{path}')");
+                else if (folder is not null && !Directory.Exists(folder)) r.AddError($"--record: no such folder '{folder}'");
+            });
             Screenshot.Validators.Add(r =>
             {
                 string? path = r.GetValueOrDefault<string?>();
@@ -219,6 +234,8 @@ public static class DesktopCommandLine
             {
                 Root.Options.Add(option);
             }
+            Root.Options.Add(Record);
+            HeadlessCommands.AddTo(Root);
         }
 
         public RootCommand Root { get; }
@@ -239,6 +256,7 @@ public static class DesktopCommandLine
             Autoplay = r.GetValue(Autoplay),
             ExportAudioDir = r.GetValue(ExportAudio),
             UiSample = r.GetValue(UiSample),
+            RecordPath = r.GetValue(Record),
             Dev = r.GetValue(Dev),
             ModelSample = r.GetValue(ModelSample),
             ShotsEverySeconds = r.GetValue(ShotsEvery) is { } every && every > 0f ? every : null,

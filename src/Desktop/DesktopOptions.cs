@@ -58,6 +58,9 @@ public sealed record DesktopOptions
     /// <summary>Write every sound clip as a WAV file into this folder and exit, without opening a window.</summary>
     public string? ExportAudioDir { get; init; }
 
+    /// <summary>Record the game into this file (see <c>pocketpitch replay</c>); null records nothing.</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>Developer aid: opens the UI sample window over the game.</summary>
     public bool UiSample { get; init; }
 

@@ -35,6 +35,10 @@ public static class Program
             return 1;
         }
         int seed = options.Seed ?? Environment.TickCount;
+        bool loadingScreen = !options.UiSample && options.ModelSample is null;
+        var setup = new PlaySetup(seed, ToFill(options.Ads), options.Dev, loadingScreen);
+        using RecordWriter? recorder = StartRecording(options.RecordPath, setup, folder, out int recordProblem);
+        if (recordProblem != 0) return recordProblem;
         using Host host = GameBootstrap.CreateEmptyHost(new HostOptions
         {
             DataFolder = folder,
@@ -43,13 +47,7 @@ public static class Program
             LogLevel = options.LogLevel,
             DevTools = options.Dev,
             Input = new DesktopInput(),
-            Services = new ServiceSet
-            {
-                Random = new SeededRandom(seed),
-                Analytics = new JsonlAnalytics(folder),
-                // Its own draws, so the fill never shifts the game's random sequence for a seed.
-                Ads = new StandInAdService(ToFill(options.Ads), unchecked(seed * 31 + 7)),
-            },
+            Services = setup.Services(new JsonlAnalytics(folder)),
         });
         Log.Info($"Pocket Pitch {DesktopCommandLine.Version}; data folder {(folder.Path.Length > 0 ? folder.Path : "(none)")}; seed {seed}");
         // Read before the worker starts: the scene it builds reads and writes the prefs too.
@@ -64,22 +62,106 @@ public static class Program
             GameBootstrap.BuildScene();
             // The first frame shows the loading window, never an empty screen, until the main menu is ready. The
             // developer's sample views are left uncovered.
-            if (!options.UiSample && options.ModelSample is null) loading.Open();
+            if (loadingScreen) loading.Open();
             if (options.UiSample) WindowMgr.Instance.OpenWindow<UISample>();
             if (options.ModelSample is { } view) PocketPitch.Game.ModelSample.Open(view);
             if (options.Autoplay) AutoplayBot.Install(host, seed);
+            // Outermost, so it records what the game is given, whoever gives it (the mouse or the bot).
+            if (recorder is not null) host.Input.Source = new RecordingInput(host.Input.Source!, recorder);
             StartupSteps.Mark("scene built");
             return sprites;
         });
         try
         {
-            return new DesktopApp(host, options, new GameScreens(), loading).Run(sizes, new StartupWork(scene, fontFiles, raster));
+            int code = new DesktopApp(host, options, new GameScreens(), loading).Run(sizes, new StartupWork(scene, fontFiles, raster));
+            if (recorder is not null) FinishRecording(recorder);
+            return code;
         }
         catch (Exception e)
         {
             Log.Exception(e, "Pocket Pitch stopped");
             return 1;
         }
+    }
+
+    /// <summary>The recorder for --record, null without it; an unwritable file is one line and exit code 2.</summary>
+    private static RecordWriter? StartRecording(string? path, PlaySetup setup, DataFolder folder, out int problem)
+    {
+        problem = 0;
+        if (path is null) return null;
+        try
+        {
+            return RecordWriter.Create(path, setup.Header(DesktopCommandLine.Version, RecordHeader.CaptureProfile(folder)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SafeConsole.Error.WriteLine($"{DesktopCommandLine.ProgramName}: --record: cannot write '{path}' ({e.Message})");
+            problem = DesktopCommandLine.ExitUsage;
+            return null;
+        }
+    }
+
+    private static void FinishRecording(RecordWriter recorder)
+    {
+        ulong hash = MatchHash.Compute();
+        try
+        {
+            recorder.Finish(hash);
+            Log.Info($"Recorded {recorder.FrameCount} frames into {recorder.Path}; final hash {StateHash.Format(hash)}");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"The recording {recorder.Path} could not be finished ({e.Message})");
+        }
+    }
+
+    /// <summary>Plays a recording back in the window at its recorded pace, then prints the final hash.</summary>
+    public static int Replay(Recording recording, string path)
+    {
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            SafeConsole.Error.WriteLine($"{DesktopCommandLine.ProgramName} replay: {noDisplay} (--headless replays without a window)");
+            return 1;
+        }
+        var cache = CacheFolder.Open(null, DesktopCommandLine.Version);
+        GameBootstrap.PreloadSounds(cache);
+        var fontFiles = Fonts.Find(null);
+        var raster = new PictureRaster(cache);
+        using var session = ReplaySession.Create(recording, path, LogLevel.Info, logToStderr: true);
+        var host = session.Host;
+        Log.Info($"Replaying {path}: {recording.Frames.Count} frames, {recording.Seconds:0.0} s, seed {recording.Header.Seed}, recorded by {recording.Header.Build}");
+        var options = new DesktopOptions();
+        var sizes = new WindowSizeMemory(host.Prefs, options.Size);
+        var loading = new LoadingScreen();
+        var scene = Task.Run(() =>
+        {
+            GameBootstrap.RegisterContent(host);
+            var sprites = SpritePrefetch.Start(host.Resources, raster);
+            GameBootstrap.BuildScene();
+            if (session.Setup.LoadingScreen) loading.Open();
+            return sprites;
+        });
+        int code;
+        try
+        {
+            code = new DesktopApp(host, options, new GameScreens(), loading).WithReplay(session.Input)
+                .Run(sizes, new StartupWork(scene, fontFiles, raster));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "The replay stopped");
+            return 1;
+        }
+        if (code != 0) return code;
+        if (!session.Input.IsFinished)
+        {
+            SafeConsole.Error.WriteLine($"{DesktopCommandLine.ProgramName} replay: closed after {session.Input.Position} of {recording.Frames.Count} frames");
+            return 0;
+        }
+        ulong hash = MatchHash.Compute();
+        SafeConsole.Out.WriteLine(StateHash.Format(hash));
+        return ReplayCommand.Verdict(recording, hash, SafeConsole.Error);
     }
 
     public static AdFill ToFill(AdsMode mode) => mode switch

@@ -27,6 +27,7 @@ public static class GameScene
         AddController<EmojiCtrl>();
         UiRootContent.AddUiRoot();
         AddController<AdsCtrl>();
+        AddController<MatchReport>();
         return root;
     }
 
