@@ -72,7 +72,9 @@ public static class MainMenuTemplate
         layout.Spacing = 30f;
         foreach (var (path, title, icon) in Panels) AddPanel(row, path, title, icon);
 
-        var notice = WindowTemplates.Caption(row, "inefficientCoin", "", 72, UpgradeElemet.Yellow, Vector2.Zero, new Vector2(900, 110));
+        // As wide as a card's share of the screen, so that over an outer card it stays on screen: two lines at most.
+        var notice = WindowTemplates.Caption(row, "inefficientCoin", "", 64, UpgradeElemet.Yellow, Vector2.Zero, new Vector2(370, 170));
+        notice.WrapWords = true;
         notice.ShadowColor = new Color(0.04f, 0.08f, 0.19f, 0.85f);
         notice.ShadowOffset = new Vector2(0, -6);
         // The row arranges the cards only; the notice is placed by hand above whichever card was tapped.
@@ -90,7 +92,7 @@ public static class MainMenuTemplate
         var cost = UiBuild.Label(t, "costTxt", "0", 52, Color.Hex("#C25E00"), new Vector2(34, -104), new Vector2(190, 66),
             bold: true, alignment: TextAnchor.MiddleLeft);
         UiBuild.Image(cost.Transform, "coin", "coin", new Vector2(-130, 2), new Vector2(60, 60)).RaycastTarget = false;
-        var up = UiBuild.Image(t, "up", "upgrade_arrow", new Vector2(112, 132), new Vector2(92, 92));
+        var up = UiBuild.Image(t, "up", "upgrade_arrow", new Vector2(96, 40), new Vector2(80, 80));
         up.RaycastTarget = false;
         var bob = up.GameObject.AddComponent<UiMotion>();
         bob.kind = UiMotion.Kind.Bob;
