@@ -3,7 +3,8 @@ namespace PocketPitch.Game;
 /// <summary>
 /// A developer showcase of the match's models, opened by the hidden --model-sample flag: the twelve outfits
 /// (and the eight balls) stood on the pitch and seen from a close camera, or spread over the pitch under the
-/// match camera. The view is "front", "back", "side", "match" or "balls", optionally followed by "@outfit" (that
+/// match camera; "enemy" opens the next-opponent screen over the menu, to see the models in its slots. The view is
+/// "front", "back", "side", "match" or "balls", optionally followed by "@outfit" (that
 /// outfit alone, close up), ":state" (every outfit plays it) and ":fraction" (frozen at that point of the clip).
 /// </summary>
 public static class ModelSample
@@ -27,6 +28,11 @@ public static class ModelSample
             System.Globalization.CultureInfo.InvariantCulture, out float f) ? f : null;
 
         var root = new GameObject("ModelSample");
+        if (view == "enemy")
+        {
+            root.AddComponent<OpenEnemyScreen>();
+            return root;
+        }
         root.AddComponent<HideUi>();
         // Behind the player's goal, clear of the match's own ball and characters.
         root.Transform.Position = new Vector3(0f, 0f, -75f);
@@ -148,6 +154,19 @@ public static class ModelSample
         private static void Hide(Component? canvas)
         {
             if (canvas is not null && canvas.GameObject.ActiveSelf) canvas.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Opens the next-opponent screen once the start-up has settled.</summary>
+    private sealed class OpenEnemyScreen : Component
+    {
+        private float _wait = 2f;
+
+        protected override void Update()
+        {
+            if (_wait <= 0f) return;
+            _wait -= Engine.Time.DeltaTime;
+            if (_wait <= 0f) WindowMgr.Instance.OpenWindow<UIEnemy>();
         }
     }
 
