@@ -51,8 +51,9 @@ internal static class BallEffects
         fire.StartColor2 = Color.Hex("#FF6A1A");
         fire.RotationSpeed = new MinMax(-90f, 90f);
         fire.Look = ParticleLook.Puff;
-        fire.Additive = true;
-        fire.ColorOverLifetime = new Gradient((0f, Color.Hex("#FFF6C0")), (0.3f, Color.Hex("#FF9A2A")), (0.7f, Color.Hex("#E0301A").WithAlpha(0.7f)), (1f, Color.Hex("#601000").WithAlpha(0f)));
+        // Blended, not added: added light washes out to yellow over the bright grass.
+        fire.Additive = false;
+        fire.ColorOverLifetime = new Gradient((0f, Color.Hex("#FFE680")), (0.25f, Color.Hex("#FF8A1E")), (0.65f, Color.Hex("#E8321A").WithAlpha(0.8f)), (1f, Color.Hex("#7A1200").WithAlpha(0f)));
         fire.SizeOverLifetime = Curve.Linear(1f, 0.35f);
 
         // Sparks thrown off the flames.
@@ -94,8 +95,10 @@ internal static class BallEffects
         trail.Time = 0.35f;
         trail.StartWidth = BallArt.Radius * 1.4f;
         trail.EndWidth = 0f;
-        trail.StartColor = new Color(1f, 1f, 1f, 0.55f);
-        trail.EndColor = new Color(0.6f, 0.85f, 1f, 0f);
+        // Blended white reads as a streak on the grass, where added light would only tint it.
+        trail.Additive = false;
+        trail.StartColor = new Color(1f, 1f, 1f, 0.75f);
+        trail.EndColor = new Color(1f, 1f, 1f, 0f);
         trail.MinVertexDistance = 0.6f;
         return go;
     }

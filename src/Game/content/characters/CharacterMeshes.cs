@@ -32,6 +32,10 @@ internal static class CharacterMeshes
         b.Sphere(new Vector3(0.26f, 1.02f, 0.64f), 0.1f, Color.White, 8, 6);
         b.Box(new Vector3(-0.26f, 1.2f, 0.64f), new Vector3(0.26f, 0.06f, 0.08f), Color.White);
         b.Box(new Vector3(0.26f, 1.2f, 0.64f), new Vector3(0.26f, 0.06f, 0.08f), Color.White);
+        // A small smile, for the close-ups in the shop and on the next-opponent screen.
+        b.Box(new Vector3(0f, 0.7f, 0.66f), new Vector3(0.26f, 0.05f, 0.08f), Color.White);
+        b.Box(new Vector3(-0.15f, 0.73f, 0.645f), new Vector3(0.08f, 0.05f, 0.08f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f), Color.White);
+        b.Box(new Vector3(0.15f, 0.73f, 0.645f), new Vector3(0.08f, 0.05f, 0.08f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f), Color.White);
     }));
 
     private static readonly Lazy<Mesh> LazyUpperArm = new(() => Make("upper arm", b =>

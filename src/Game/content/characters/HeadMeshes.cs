@@ -37,7 +37,7 @@ internal static class HeadMeshes
             case HeadStyle.Short:
                 ShortCap(hair);
                 // A quiff over the forehead.
-                Ellipsoid(hair, Skull + new Vector3(0.05f, 0.55f, 0.42f), new Vector3(0.42f, 0.2f, 0.28f), -20f);
+                Ellipsoid(hair, Skull + new Vector3(0.08f, 0.5f, 0.45f), new Vector3(0.45f, 0.17f, 0.3f), -20f);
                 break;
             case HeadStyle.Buzz:
                 Cap(hair, SkullRadius + 0.025f, -8f, -28f);
