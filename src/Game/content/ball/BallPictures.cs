@@ -49,7 +49,18 @@ internal static class BallPictures
         return new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
     }
 
-    public static string Svg(int id)
+    // Painting a skin takes a few milliseconds; every host of the process shares the same texts.
+    private static readonly Lazy<string[]> Pictures = new(() =>
+    {
+        var svg = new string[Skins.Length];
+        Parallel.For(0, Skins.Length, i => svg[i] = Paint(i));
+        return svg;
+    });
+
+    /// <summary>The SVG picture of skin <paramref name="id"/>.</summary>
+    public static string Svg(int id) => Pictures.Value[id];
+
+    private static string Paint(int id)
     {
         var skin = Skins[id];
         var sb = new StringBuilder();
