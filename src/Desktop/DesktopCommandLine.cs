@@ -176,6 +176,14 @@ public static class DesktopCommandLine
             Hidden = true,
         };
 
+        public readonly Option<string?> ScreenSample = new("--screen-sample")
+        {
+            Description = "Open a screen of the end of a match on a sample profile kept in memory: "
+                + "win|lose|enemy|revive|interstitial|video (developer aid)",
+            HelpName = "SCREEN",
+            Hidden = true,
+        };
+
         public readonly Option<float?> ShotsEvery = new("--shots-every")
         {
             Description = "Save a screenshot into the data folder every SEC seconds (developer aid)",
@@ -210,6 +218,12 @@ public static class DesktopCommandLine
                 if (path is not null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     r.AddError($"--screenshot needs a .png file name (got '{path}')");
             });
+            ScreenSample.Validators.Add(r =>
+            {
+                string? screen = r.GetValueOrDefault<string?>();
+                if (screen is not null && Array.IndexOf(PocketPitch.Game.ScreenSample.Screens, screen) < 0)
+                    r.AddError($"--screen-sample must be one of {string.Join(", ", PocketPitch.Game.ScreenSample.Screens)} (got '{screen}')");
+            });
             Font.Validators.Add(r =>
             {
                 string? path = r.GetValueOrDefault<string?>();
@@ -229,7 +243,7 @@ public static class DesktopCommandLine
             foreach (Option option in new Option[]
                      {
                          DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Fps, Autoplay, ExportAudio,
-                         UiSample, Dev, ModelSample, ShotsEvery, Version,
+                         UiSample, Dev, ModelSample, ScreenSample, ShotsEvery, Version,
                      })
             {
                 Root.Options.Add(option);
@@ -259,6 +273,7 @@ public static class DesktopCommandLine
             RecordPath = r.GetValue(Record),
             Dev = r.GetValue(Dev),
             ModelSample = r.GetValue(ModelSample),
+            ScreenSample = r.GetValue(ScreenSample),
             ShotsEverySeconds = r.GetValue(ShotsEvery) is { } every && every > 0f ? every : null,
         };
 

@@ -70,6 +70,9 @@ public sealed record DesktopOptions
     /// <summary>The view of the hidden model showcase, or null for none.</summary>
     public string? ModelSample { get; init; }
 
+    /// <summary>Developer aid: the end-of-match screen to open on a sample profile in memory, or null for none.</summary>
+    public string? ScreenSample { get; init; }
+
     /// <summary>Developer aid: seconds between screenshots saved into the data folder, or null for none.</summary>
     public float? ShotsEverySeconds { get; init; }
 }

@@ -26,7 +26,8 @@ public static class Program
         var fontFiles = Fonts.Find(options.FontPath);
         var raster = new PictureRaster(cache);
 
-        DataFolder folder = DataFolder.Open(options.DataDir);
+        // A screen sample plays on a profile of its own, so it never touches saved progress.
+        DataFolder folder = options.ScreenSample is null ? DataFolder.Open(options.DataDir) : DataFolder.InMemory();
         using DataFolderLock? folderLock = DataFolderLock.TryAcquire(folder, out string? holder);
         if (folderLock is null)
         {
@@ -36,7 +37,9 @@ public static class Program
         }
         int seed = options.Seed ?? Environment.TickCount;
         bool loadingScreen = !options.UiSample && options.ModelSample is null;
-        var setup = new PlaySetup(seed, ToFill(options.Ads), options.Dev, loadingScreen);
+        // A screen sample that shows no advertisement of its own asks the network for none.
+        var fill = options.ScreenSample is { } sample && PocketPitch.Game.ScreenSample.WantsNoAds(sample) ? AdFill.Never : ToFill(options.Ads);
+        var setup = new PlaySetup(seed, fill, options.Dev, loadingScreen);
         using RecordWriter? recorder = StartRecording(options.RecordPath, setup, folder, out int recordProblem);
         if (recordProblem != 0) return recordProblem;
         using Host host = GameBootstrap.CreateEmptyHost(new HostOptions
@@ -65,6 +68,7 @@ public static class Program
             if (loadingScreen) loading.Open();
             if (options.UiSample) WindowMgr.Instance.OpenWindow<UISample>();
             if (options.ModelSample is { } view) PocketPitch.Game.ModelSample.Open(view);
+            if (options.ScreenSample is { } screen) PocketPitch.Game.ScreenSample.Open(screen);
             if (options.Autoplay) AutoplayBot.Install(host, seed);
             // Outermost, so it records what the game is given, whoever gives it (the mouse or the bot).
             if (recorder is not null) host.Input.Source = new RecordingInput(host.Input.Source!, recorder);

@@ -43,6 +43,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fps", "-1" }, "--fps")]
     [InlineData(new[] { "--fps", "fast" }, "--fps")]
     [InlineData(new[] { "--fps", "1001" }, "--fps")]
+    [InlineData(new[] { "--screen-sample", "shop" }, "--screen-sample")]
     public void BadFlagOrValue_PrintsOneErrorLineAndUsage_Exits2(string[] args, string named)
     {
         var o = Run(args);
