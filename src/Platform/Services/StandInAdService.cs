@@ -151,8 +151,8 @@ public sealed class StandInAdService : IAdService, IInputOverlay
         }
         if (IsInitialized)
         {
-            Advance(_interstitial, dt, "interstitial");
-            Advance(_rewarded, dt, "rewarded video");
+            Advance(_interstitial, dt, "Ads stand-in: no fill for the interstitial");
+            Advance(_rewarded, dt, "Ads stand-in: no fill for the rewarded video");
         }
         // Only what was due when the frame began: a handler's own requests answer in a later frame.
         int due = _notices.Count;
@@ -223,7 +223,7 @@ public sealed class StandInAdService : IAdService, IInputOverlay
         _notices.Enqueue(new Notice(kind == AdOverlayKind.Interstitial ? NoticeKind.InterstitialOpened : NoticeKind.RewardedOpened));
     }
 
-    private void Advance(Slot slot, float dt, string what)
+    private void Advance(Slot slot, float dt, string noFill)
     {
         if (slot.Phase is AdPhase.Closed or AdPhase.Error) slot.Phase = AdPhase.Loading;
         if (slot.Phase != AdPhase.Loading) return;
@@ -236,7 +236,7 @@ public sealed class StandInAdService : IAdService, IInputOverlay
         else
         {
             slot.WaitSeconds = RetrySeconds;
-            Log.Debug($"Ads stand-in: no fill for the {what}");
+            Log.Debug(noFill);
         }
     }
 
