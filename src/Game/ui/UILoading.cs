@@ -28,6 +28,8 @@ public sealed class UILoading : BaseWindowWrapper<UILoading>
         ToValue = 0f;
         _elapsed = 0f;
         loadingBuilder.Clear();
+        // The label always shows the buffer, so a reopened window never starts on the dots it closed with.
+        if (dotTxt is not null) dotTxt.Content = string.Empty;
         loadTweener.Kill(complete: false);
         loadTweener = Tweens.To(this, static w => w.ToValue, static (w, v) => w.ToValue = v, 1f, 1f)
             .SetLoops(-1, LoopType.Restart)

@@ -34,15 +34,20 @@ public sealed class SmallWindowsTests
     {
         using var test = ToMenu();
         WindowMgr.Instance.OpenWindow<UILoading>();
-        test.RunFor(0.5f, 0.02f);
+        var dots = Label(UILoading.Instance!, "loading/loadingTxt/dotTxt");
+        test.RunFor(0.3f, 0.02f);
         WindowMgr.Instance.CloseWindow<UILoading>();
         test.RunFor(0.5f);
         Assert.False(UILoading.Instance!.loadTweener.IsActive);
+        Assert.NotEqual("", dots.Content);
 
         WindowMgr.Instance.OpenWindow<UILoading>();
         Assert.Equal("", UILoading.Instance.loadingBuilder.ToString());
-        test.RunFrames(7, 1f / 32f);
-        Assert.Equal(".", Label(UILoading.Instance, "loading/loadingTxt/dotTxt").Content);
+        // Open and not yet a step further: the label shows the empty buffer, not the dots it closed with.
+        test.RunFrames(6, 1f / 32f);
+        Assert.Equal("", dots.Content);
+        test.RunFrames(1, 1f / 32f);
+        Assert.Equal(".", dots.Content);
     }
 
     [Fact]
