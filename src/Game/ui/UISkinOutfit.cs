@@ -287,7 +287,9 @@ public sealed partial class UISkinOutfit : BaseWindowWrapper<UISkinOutfit>
     private void OnAdRewarded()
     {
         int k = SelectedItem();
-        if (k < 0) return;
+        // The list may have moved on to an item that is already unlocked (the equipped one, say): its action area
+        // is right as it stands, and showing equip over it would be wrong.
+        if (k < 0 || IsUnlocked(k)) return;
         Unlock(k);
         ActiveAllBtn(false);
         equipBtn?.GameObject.SetActive(true);

@@ -57,6 +57,24 @@ public sealed class SkinShopAdTests
     }
 
     [Fact]
+    public void A_reward_arriving_over_the_equipped_item_leaves_it_in_use()
+    {
+        var ads = new ScriptedAdService { IsRewardedLoaded = true };
+        using var shop = OnVideoItem(ads, out int item);
+        shop.Tap(shop.Window.unlockADBtn!);
+        // The ball tab reopens on the equipped ball, which is the item centred when the reward comes.
+        shop.Tap(shop.Window.ballBtn!);
+        shop.Test.RunFor(0.1f);
+        Assert.Equal("in use", shop.ActionState());
+
+        ads.RaiseRewardEarned();
+
+        Assert.Equal("in use", shop.ActionState());
+        Assert.False(shop.OutfitUnlockedInDatabase(item));
+        Assert.True(shop.BallUnlockedInDatabase(shop.Data.BallSkin));
+    }
+
+    [Fact]
     public void A_video_closed_before_its_reward_changes_nothing()
     {
         var ads = new ScriptedAdService { IsRewardedLoaded = true };
