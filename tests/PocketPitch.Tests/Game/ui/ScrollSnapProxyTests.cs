@@ -79,7 +79,9 @@ public sealed class ScrollSnapProxyTests
 
         Assert.Equal(rest, f.Content.AnchoredPosition.X, 3);
         Assert.Equal(25f, f.Content.AnchoredPosition.Y);
-        if (x != rest) Assert.InRange(mid, Math.Min(x, rest) + 1f, Math.Max(x, rest) - 1f);
+        // Linear: half-way through the glide the list has covered about half of the way (an eased glide would be
+        // three quarters of the way there by then).
+        if (x != rest) Assert.InRange((mid - x) / (rest - x), 0.38f, 0.62f);
     }
 
     [Fact]

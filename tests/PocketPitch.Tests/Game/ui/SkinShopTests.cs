@@ -356,6 +356,7 @@ public sealed class SkinShopTests
             Assert.Equal(SkinElementUIProxy.enemyPath + id, e.enemyGo.Name);
             Assert.Equal(new Vector3(0, -70, -150), e.enemyGo.Transform.LocalPosition);
             Assert.Equal(new Vector3(45), e.enemyGo.Transform.LocalScale);
+            Assert.True(Quaternion.Dot(MathUtil.Euler(new Vector3(-20, 180, 0)), e.enemyGo.Transform.LocalRotation) is > 0.9999f or < -0.9999f);
             Assert.True(e.rig!.IsKinematic);
             Assert.NotNull(e.anim);
             Assert.False(e.icn!.GameObject.ActiveSelf);
@@ -368,6 +369,11 @@ public sealed class SkinShopTests
         shop.Test.RunFor(0.05f);
         float degrees = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(turn, ball.ballGo.Transform.LocalRotation)), 0f, 1f)) * 180f / MathF.PI;
         Assert.InRange(degrees, 20f, 100f);
+        // Each loop adds another 100 degrees: a and a half loops in, the ball has turned about 150 degrees, where a
+        // spin that restarted every loop would be back near 50.
+        shop.Test.RunFor(0.1f);
+        degrees = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(turn, ball.ballGo.Transform.LocalRotation)), 0f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(degrees, 120f, 180f);
     }
 
     [Theory]
