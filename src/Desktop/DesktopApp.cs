@@ -21,6 +21,8 @@ public sealed class DesktopApp
     private readonly LoadingScreen? _loading;
     private readonly List<IRenderPass> _passes = new();
     private Fonts? _fonts;
+    private SpriteTextures? _sprites;
+    private bool _loadingCollected;
     private IAudioOutput? _audio;
     private ReplayInput? _replay;
     private int _frameNumber;
@@ -42,30 +44,41 @@ public sealed class DesktopApp
         return this;
     }
 
+    /// <summary>Opens the game's window at <paramref name="size"/> (the game itself may still be in the making); false when it cannot open.</summary>
+    public static bool OpenWindow(WindowSize size, DesktopOptions options)
+    {
+        RaylibLog.Install(options.LogLevel);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(size.Width, size.Height, Title);
+        StartupSteps.Mark("window open");
+        if (!IsWindowReady()) return false;
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(WindowSizeMemory.Minimum.Width, WindowSizeMemory.Minimum.Height);
+        if (options.Fullscreen) ToggleBorderlessWindowed();
+        return true;
+    }
+
+    /// <summary>Closes the window <see cref="OpenWindow"/> opened when the game could not be made.</summary>
+    public static void CloseOpenWindow() => CloseWindow();
+
     /// <summary>
-    /// Opens the window while <paramref name="work"/> goes on elsewhere, waits for the scene, runs until the window
-    /// closes and returns the process exit code. The worker has ended by the time this returns.
+    /// Runs the game in the window <see cref="OpenWindow"/> opened, with what the start-up left under way, until
+    /// the window closes; returns the process exit code. The window is closed when this returns.
     /// </summary>
     public int Run(WindowSizeMemory sizes, StartupWork work)
     {
-        RaylibLog.Install(_options.LogLevel);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(sizes.Initial.Width, sizes.Initial.Height, Title);
-        StartupSteps.Mark("window open");
-        if (!IsWindowReady())
-        {
-            work.WaitForScene();
-            Log.Error("The window could not be opened");
-            return 1;
-        }
         try
         {
-            SetExitKey(KeyboardKey.Null);
-            SetWindowMinSize(WindowSizeMemory.Minimum.Width, WindowSizeMemory.Minimum.Height);
-            if (_options.Fullscreen) ToggleBorderlessWindowed();
-            // Glyphs as big as the largest screen can show them: the window never grows past its monitor.
-            var fonts = Fonts.Prepare(work.FontFiles, LargestCanvasScale());
-            var sprites = work.Scene.GetAwaiter().GetResult();
+            // Glyphs and pictures as big as the largest screen can show them: the window never grows past its monitor.
+            // Those started at the last start's scale stand when this screen asks for the same sizes.
+            float scale = LargestCanvasScale();
+            var fonts = work.EarlyFonts is { } early && work.GuessedScale is { } guess && Fonts.SameSizes(guess, scale)
+                ? early
+                : Fonts.Prepare(work.FontFiles, scale);
+            if (!ReferenceEquals(fonts, work.EarlyFonts)) work.EarlyFonts?.Discard();
+            var sprites = work.Sprites;
+            if (sprites is null || sprites.Size != SpriteTextures.SizeFor(scale)) sprites = SpritePrefetch.Start(_host.Resources, work.Raster, scale);
+            if (work.GuessedScale != scale) ScreenScaleMemory.Remember(work.Cache, scale);
             _host.Services.Audio = _audio = DesktopAudio.Create(_options.Mute, _options.LogLevel);
             Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}");
             _fonts = Fonts.Upload(fonts);
@@ -76,8 +89,6 @@ public sealed class DesktopApp
         }
         finally
         {
-            // Nothing may tear the host down under a worker still building the scene.
-            work.WaitForScene();
             sizes.Flush();
             foreach (var pass in _passes) (pass as IDisposable)?.Dispose();
             _fonts?.Dispose();
@@ -104,9 +115,24 @@ public sealed class DesktopApp
     private void AddPasses(Fonts fonts, PictureRaster raster, SpritePrefetch sprites)
     {
         var ui = new UiPass(_host, fonts, raster, sprites);
+        _sprites = ui.Textures;
         Add(new WorldPass(_host, fonts, ui.Textures, raster));
         Add(ui);
         Add(new AdOverlayPass(_host, fonts, ui.Textures));
+    }
+
+    /// <summary>
+    /// Once the start-up pictures are on the GPU, their buffers and the rest of the loading's garbage are
+    /// collected and the memory handed back, while the loading window still shows: the game's peak memory is then
+    /// what it keeps, not what it went through.
+    /// </summary>
+    private void CollectLoadingGarbage()
+    {
+        _loadingCollected = true;
+        long before = GC.GetTotalMemory(false);
+        long start = Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Debug($"Loading garbage collected in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: managed heap {before / (1024.0 * 1024.0):0.0} MiB before, {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MiB after");
     }
 
     private void Add(IRenderPass pass)
@@ -187,6 +213,7 @@ public sealed class DesktopApp
             timing.Presented(_host.Time.FrameCount);
 
             _frameNumber++;
+            if (!_loadingCollected && _sprites is { AllUploaded: true }) CollectLoadingGarbage();
             if (_frameNumber == 60) allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (closing) break;
         }

@@ -65,9 +65,25 @@ public sealed class Fonts : IDisposable
     /// Renders the fonts' glyphs into atlas images on the thread pool, which needs no window, at the size
     /// <paramref name="canvasScale"/> calls for; <see cref="Upload"/> afterwards only puts them on the GPU.
     /// </summary>
-    public static PreparedFonts Prepare(Task<(string? Heading, string? Body)> files, float canvasScale) => new(
-        Task.Run(async () => Glyphs.Render((await files.ConfigureAwait(false)).Heading, AtlasSize(HeadingAtlasSize, canvasScale))),
-        Task.Run(async () => Glyphs.Render((await files.ConfigureAwait(false)).Body, AtlasSize(BodyAtlasSize, canvasScale))));
+    public static PreparedFonts Prepare(Task<(string? Heading, string? Body)> files, float canvasScale)
+    {
+        // One thread of its own renders both, one after the other: the first frame waits for the glyphs, so they
+        // take no place in the pool's queue behind the pictures, and the second font reuses the memory the first
+        // one's rendering let go of.
+        var both = Task.Factory.StartNew(() =>
+        {
+            var (heading, body) = files.GetAwaiter().GetResult();
+            return (Glyphs.Render(heading, AtlasSize(HeadingAtlasSize, canvasScale)), Glyphs.Render(body, AtlasSize(BodyAtlasSize, canvasScale)));
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return new PreparedFonts(
+            both.ContinueWith(static t => t.GetAwaiter().GetResult().Item1, TaskContinuationOptions.ExecuteSynchronously),
+            both.ContinueWith(static t => t.GetAwaiter().GetResult().Item2, TaskContinuationOptions.ExecuteSynchronously));
+    }
+
+    /// <summary>Whether both fonts come out the same size at either scale.</summary>
+    public static bool SameSizes(float scale, float other) =>
+        AtlasSize(HeadingAtlasSize, scale) == AtlasSize(HeadingAtlasSize, other)
+        && AtlasSize(BodyAtlasSize, scale) == AtlasSize(BodyAtlasSize, other);
 
     /// <summary>
     /// Glyph size for text designed at <paramref name="designSize"/> on the whole canvas when the canvas is shown
@@ -309,7 +325,8 @@ public sealed class Fonts : IDisposable
             atlas.Mipmaps = MipChain.LevelCount(atlas.Width, atlas.Height);
         }
 
-        private void Release()
+        /// <summary>Frees what was rendered without uploading it.</summary>
+        public void Release()
         {
             if (_atlas.Data is not null) UnloadImage(_atlas);
             if (_glyphs is not null) UnloadFontData(_glyphs, CodepointSet.Length);
@@ -322,4 +339,12 @@ public sealed class Fonts : IDisposable
 }
 
 /// <summary>The two fonts being found and rendered off the main thread (<see cref="Fonts.Prepare"/>).</summary>
-public sealed record PreparedFonts(Task<Fonts.Glyphs> Heading, Task<Fonts.Glyphs> Body);
+public sealed record PreparedFonts(Task<Fonts.Glyphs> Heading, Task<Fonts.Glyphs> Body)
+{
+    /// <summary>Frees both once they are rendered, for fonts that will never be uploaded.</summary>
+    public void Discard()
+    {
+        Heading.ContinueWith(static t => t.Result.Release(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        Body.ContinueWith(static t => t.Result.Release(), TaskContinuationOptions.OnlyOnRanToCompletion);
+    }
+}

@@ -19,18 +19,23 @@ public static class Program
         }
 
         StartupSteps.Mark("options read");
-        // Sounds, sprite pictures and font glyphs are made on the thread pool from here on, the content and the
-        // scene on a worker while this thread opens the window: each of these takes about as long as the window.
+        // Sounds, fonts and pictures are made on the thread pool from here on, the content and the scene on a worker
+        // while this thread opens the window: each of these takes about as long as the window. Glyphs and pictures
+        // are sized for the screen; the last start's screen stands in for it until the window can tell.
         var cache = CacheFolder.Open(null, DesktopCommandLine.Version);
         GameBootstrap.PreloadSounds(cache);
         var fontFiles = Fonts.Find(options.FontPath);
+        float? guessedScale = ScreenScaleMemory.Recall(cache);
+        var earlyFonts = guessedScale is { } guess ? Fonts.Prepare(fontFiles, guess) : null;
         var raster = new PictureRaster(cache);
+        if (raster.CacheLooksEmpty()) _ = Task.Run(SvgRaster.WarmUp);
 
         // A screen sample plays on a profile of its own, so it never touches saved progress.
         DataFolder folder = options.ScreenSample is null ? DataFolder.Open(options.DataDir) : DataFolder.InMemory();
         using DataFolderLock? folderLock = DataFolderLock.TryAcquire(folder, out string? holder);
         if (folderLock is null)
         {
+            earlyFonts?.Discard();
             string by = holder is null ? "" : $" ({holder})";
             SafeConsole.Error.WriteLine($"{DesktopCommandLine.ProgramName}: the game is already running with the data folder {LogText.Escape(folder.Path)}{by}");
             return 1;
@@ -41,43 +46,67 @@ public static class Program
         var fill = options.ScreenSample is { } sample && PocketPitch.Game.ScreenSample.WantsNoAds(sample) ? AdFill.Never : ToFill(options.Ads);
         var setup = new PlaySetup(seed, fill, options.Dev, loadingScreen);
         using RecordWriter? recorder = StartRecording(options.RecordPath, setup, folder, out int recordProblem);
-        if (recordProblem != 0) return recordProblem;
-        using Host host = GameBootstrap.CreateEmptyHost(new HostOptions
+        if (recordProblem != 0)
         {
-            DataFolder = folder,
-            LogToStderr = true,
-            LogToFile = true,
-            LogLevel = options.LogLevel,
-            DevTools = options.Dev,
-            Input = new DesktopInput(),
-            Services = setup.Services(new JsonlAnalytics(folder)),
-        });
-        Log.Info($"Pocket Pitch {DesktopCommandLine.Version}; data folder {(folder.Path.Length > 0 ? folder.Path : "(none)")}; seed {seed}");
-        // Read before the worker starts: the scene it builds reads and writes the prefs too.
-        var sizes = new WindowSizeMemory(host.Prefs, options.Size);
-        StartupSteps.Mark("host made");
+            earlyFonts?.Discard();
+            return recordProblem;
+        }
         var loading = new LoadingScreen();
-        var scene = Task.Run(() =>
+        // The window opens at once, at the size the prefs file remembers; the host that owns the prefs is made on
+        // the worker meanwhile, with the content and the scene.
+        var window = WindowSizeMemory.InitialSize(folder, options.Size);
+        var building = Task.Run(() =>
         {
-            GameBootstrap.RegisterContent(host);
-            var sprites = SpritePrefetch.Start(host.Resources, raster);
-            StartupSteps.Mark("content registered");
-            GameBootstrap.BuildScene();
-            // The first frame shows the loading window, never an empty screen, until the main menu is ready. The
-            // developer's sample views are left uncovered.
-            if (loadingScreen) loading.Open();
-            if (options.UiSample) WindowMgr.Instance.OpenWindow<UISample>();
-            if (options.ModelSample is { } view) PocketPitch.Game.ModelSample.Open(view);
-            if (options.ScreenSample is { } screen) PocketPitch.Game.ScreenSample.Open(screen);
-            if (options.Autoplay) AutoplayBot.Install(host, seed);
-            // Outermost, so it records what the game is given, whoever gives it (the mouse or the bot).
-            if (recorder is not null) host.Input.Source = new RecordingInput(host.Input.Source!, recorder);
-            StartupSteps.Mark("scene built");
-            return sprites;
+            var host = GameBootstrap.CreateEmptyHost(new HostOptions
+            {
+                DataFolder = folder,
+                LogToStderr = true,
+                LogToFile = true,
+                LogLevel = options.LogLevel,
+                DevTools = options.Dev,
+                Input = new DesktopInput(),
+                Services = setup.Services(new JsonlAnalytics(folder)),
+            });
+            try
+            {
+                Log.Info($"Pocket Pitch {DesktopCommandLine.Version}; data folder {(folder.Path.Length > 0 ? folder.Path : "(none)")}; seed {seed}");
+                var sizes = new WindowSizeMemory(host.Prefs, options.Size);
+                StartupSteps.Mark("host made");
+                GameBootstrap.RegisterContent(host);
+                var sprites = guessedScale is { } scale ? SpritePrefetch.Start(host.Resources, raster, scale) : null;
+                StartupSteps.Mark("content registered");
+                GameBootstrap.BuildScene();
+                // The first frame shows the loading window, never an empty screen, until the main menu is ready. The
+                // developer's sample views are left uncovered.
+                if (loadingScreen) loading.Open();
+                if (options.UiSample) WindowMgr.Instance.OpenWindow<UISample>();
+                if (options.ModelSample is { } view) PocketPitch.Game.ModelSample.Open(view);
+                if (options.ScreenSample is { } screen) PocketPitch.Game.ScreenSample.Open(screen);
+                if (options.Autoplay) AutoplayBot.Install(host, seed);
+                // Outermost, so it records what the game is given, whoever gives it (the mouse or the bot).
+                if (recorder is not null) host.Input.Source = new RecordingInput(host.Input.Source!, recorder);
+                StartupSteps.Mark("scene built");
+                return new StartedGame(host, sizes, sprites);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Pocket Pitch stopped");
+                host.Dispose();
+                throw;
+            }
         });
+        bool open = DesktopApp.OpenWindow(window, options);
+        if (!TryJoin(building, open, out var started)) return 1;
+        using Host game = started.Host;
+        if (!open)
+        {
+            Log.Error("The window could not be opened");
+            return 1;
+        }
         try
         {
-            int code = new DesktopApp(host, options, new GameScreens(), loading).Run(sizes, new StartupWork(scene, fontFiles, raster));
+            int code = new DesktopApp(game, options, new GameScreens(), loading)
+                .Run(started.Sizes, new StartupWork(started.Sprites, fontFiles, raster, cache, guessedScale, earlyFonts));
             if (recorder is not null) FinishRecording(recorder);
             return code;
         }
@@ -85,6 +114,24 @@ public static class Program
         {
             Log.Exception(e, "Pocket Pitch stopped");
             return 1;
+        }
+    }
+
+    private sealed record StartedGame(Host Host, WindowSizeMemory Sizes, SpritePrefetch? Sprites);
+
+    /// <summary>Waits for the worker; false (its failure logged where it happened, the window closed) when it failed.</summary>
+    private static bool TryJoin(Task<StartedGame> building, bool windowOpen, out StartedGame started)
+    {
+        try
+        {
+            started = building.GetAwaiter().GetResult();
+            return true;
+        }
+        catch (Exception)
+        {
+            if (windowOpen) DesktopApp.CloseOpenWindow();
+            started = null!;
+            return false;
         }
     }
 
@@ -138,19 +185,25 @@ public static class Program
         var options = new DesktopOptions();
         var sizes = new WindowSizeMemory(host.Prefs, options.Size);
         var loading = new LoadingScreen();
-        var scene = Task.Run(() =>
+        var building = Task.Run(() =>
         {
             GameBootstrap.RegisterContent(host);
-            var sprites = SpritePrefetch.Start(host.Resources, raster);
             GameBootstrap.BuildScene();
             if (session.Setup.LoadingScreen) loading.Open();
-            return sprites;
+            return new StartedGame(host, sizes, null);
         });
+        bool open = DesktopApp.OpenWindow(sizes.Initial, options);
+        if (!TryJoin(building, open, out _)) return 1;
+        if (!open)
+        {
+            Log.Error("The window could not be opened");
+            return 1;
+        }
         int code;
         try
         {
             code = new DesktopApp(host, options, new GameScreens(), loading).WithReplay(session.Input)
-                .Run(sizes, new StartupWork(scene, fontFiles, raster));
+                .Run(sizes, new StartupWork(null, fontFiles, raster, cache, null, null));
         }
         catch (Exception e)
         {

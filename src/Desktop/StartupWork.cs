@@ -1,20 +1,17 @@
+using PocketPitch.Platform;
+
 namespace PocketPitch.Desktop;
 
 /// <summary>
-/// What goes on beside the opening of the window: the content and the scene on a worker (its result: the sprite
-/// pictures it started), the search for the font files and the pictures on the thread pool.
+/// What went on beside the opening of the window and is still under way: the search for the font files and the
+/// raster that draws the pictures. When the last start left the screens' scale in the cache
+/// (<see cref="GuessedScale"/>), the glyphs (<see cref="EarlyFonts"/>) and the sprite pictures
+/// (<see cref="Sprites"/>) are on their way at that scale.
 /// </summary>
-public sealed record StartupWork(Task<SpritePrefetch> Scene, Task<(string? Heading, string? Body)> FontFiles, PictureRaster Raster)
-{
-    /// <summary>Waits until the worker has stopped, however it ended; its failure is reported where its result is read.</summary>
-    public void WaitForScene()
-    {
-        try
-        {
-            Scene.Wait();
-        }
-        catch (AggregateException)
-        {
-        }
-    }
-}
+public sealed record StartupWork(
+    SpritePrefetch? Sprites,
+    Task<(string? Heading, string? Body)> FontFiles,
+    PictureRaster Raster,
+    CacheFolder? Cache,
+    float? GuessedScale,
+    PreparedFonts? EarlyFonts);

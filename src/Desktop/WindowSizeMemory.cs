@@ -25,9 +25,16 @@ public sealed class WindowSizeMemory
     public WindowSizeMemory(PrefsStore prefs, WindowSize? asked)
     {
         _prefs = prefs;
-        Initial = asked ?? Remembered() ?? Default;
+        Initial = asked ?? Remembered(prefs.GetInt(WidthKey), prefs.GetInt(HeightKey)) ?? Default;
         _saved = _lastSeen = Initial;
     }
+
+    /// <summary>
+    /// The size <see cref="Initial"/> will be, read straight from the prefs file of <paramref name="folder"/>, so the
+    /// window can open before the store (and the game around it) is made.
+    /// </summary>
+    public static WindowSize InitialSize(DataFolder folder, WindowSize? asked) =>
+        asked ?? Remembered(PrefsPeek.GetInt(folder, WidthKey), PrefsPeek.GetInt(folder, HeightKey)) ?? Default;
 
     /// <summary>The size to open the window with: the one asked for, else the remembered one, else the default.</summary>
     public WindowSize Initial { get; }
@@ -61,9 +68,8 @@ public sealed class WindowSizeMemory
         Log.Debug($"Window size {_lastSeen} remembered");
     }
 
-    private WindowSize? Remembered()
+    private static WindowSize? Remembered(int w, int h)
     {
-        int w = _prefs.GetInt(WidthKey), h = _prefs.GetInt(HeightKey);
         if (w <= 0 || h <= 0) return null;
         return new WindowSize(Math.Clamp(w, Minimum.Width, MaximumSide), Math.Clamp(h, Minimum.Height, MaximumSide));
     }

@@ -81,6 +81,9 @@ internal sealed class FrameTiming
             Log.Debug($"Frame times {since}: {_times.Count} frames, p50 {_times.Percentile(0.5):0.0} ms, "
                 + $"p99 {_times.Percentile(0.99):0.0} ms, longest {_times.LongestMs:0.0} ms (frame {_times.LongestFrame})");
         }
+        var gc = GC.GetGCMemoryInfo();
+        Log.Debug($"Managed heap at exit: {gc.HeapSizeBytes / (1024.0 * 1024.0):0.0} MiB in use, {gc.TotalCommittedBytes / (1024.0 * 1024.0):0.0} MiB committed, "
+            + $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections");
         long peak = ProcessClock.PeakMemoryBytes();
         if (peak > 0) Log.Info($"Peak memory {peak / (1024.0 * 1024.0):0.0} MiB");
     }

@@ -97,6 +97,23 @@ public sealed class PictureRaster
         _cache = cache;
     }
 
+    /// <summary>
+    /// Whether the cache holds no picture at all (a first start, or a cleared cache): then every picture will be
+    /// drawn, and the SVG library is worth loading early.
+    /// </summary>
+    public bool CacheLooksEmpty()
+    {
+        if (_cache is null) return true;
+        try
+        {
+            return !Directory.Exists(_cache.Path) || !Directory.EnumerateFiles(_cache.Path, Kind + "-*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>Pictures drawn from their SVG so far in this run (cache misses).</summary>
     public int Drawn => Volatile.Read(ref _drawn);
 

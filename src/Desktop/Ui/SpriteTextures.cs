@@ -5,9 +5,9 @@ using static Raylib_cs.Raylib;
 namespace PocketPitch.Desktop;
 
 /// <summary>
-/// The pictures of every sprite registered under "Atlas/" or "Inline/", started on the thread pool as soon
-/// as the resources are registered (before the window opens), so they are drawn, or read from the cache,
-/// while the window and the scene are made.
+/// The pictures of every sprite registered under "Atlas/" or "Inline/", started on the thread pool as soon as
+/// the window knows the size they are needed at, so they are drawn, or read from the cache, while the fonts and
+/// the render passes are made.
 /// </summary>
 public sealed class SpritePrefetch
 {
@@ -20,9 +20,13 @@ public sealed class SpritePrefetch
     /// <summary>Sprites seen, counting those that share a picture.</summary>
     public int Sprites { get; private set; }
 
-    public static SpritePrefetch Start(ResourceRegistry resources, PictureRaster raster)
+    /// <summary>The size every sprite is drawn at.</summary>
+    public PictureSize Size { get; private set; }
+
+    /// <param name="canvasScale">The largest scale the canvas is shown at (<see cref="SpriteTextures.SizeFor"/>).</param>
+    public static SpritePrefetch Start(ResourceRegistry resources, PictureRaster raster, float canvasScale)
     {
-        var prefetch = new SpritePrefetch();
+        var prefetch = new SpritePrefetch { Size = SpriteTextures.SizeFor(canvasScale) };
         foreach (string folder in new[] { "Atlas/", UiSystem.InlineSpriteFolder })
         {
             foreach (string path in resources.PathsUnder(folder))
@@ -31,7 +35,7 @@ public sealed class SpritePrefetch
                 prefetch.Sprites++;
                 if (prefetch.Jobs.ContainsKey(sprite.Texture)) continue;
                 if (resources.Load<TextAsset>(sprite.Texture) is not { } svg) continue;
-                prefetch.Jobs[sprite.Texture] = raster.Start(sprite.Texture, svg.Text, SpriteTextures.Size, premultiplied: true);
+                prefetch.Jobs[sprite.Texture] = raster.Start(sprite.Texture, svg.Text, prefetch.Size, premultiplied: true);
             }
         }
         return prefetch;
@@ -39,20 +43,29 @@ public sealed class SpritePrefetch
 }
 
 /// <summary>
-/// The textures behind the game's sprites: every sprite's SVG is rasterised once at
-/// <see cref="PixelsPerUnit"/> pixels per canvas unit (the canvas's own resolution, so a window up to the full
-/// 1080 x 1920 canvas never magnifies one), with mipmaps and a trilinear filter so it stays crisp at smaller
-/// sizes. Pixels are premultiplied by alpha (draw them with the premultiplied blend). The pictures are made off
-/// the main thread (<see cref="SpritePrefetch"/>); each is uploaded when it is finished
-/// (<see cref="UploadFinished"/>) or, at the latest, when it is first drawn, which then waits for that one
-/// picture alone. A sprite met later is rasterised on first use; one whose art is missing or broken draws as a
-/// plain white texture.
+/// The textures behind the game's sprites: every sprite's SVG is rasterised once, at the largest scale the
+/// canvas can be shown at on this machine's screens (<see cref="SizeFor"/>: no bigger than a window can ever
+/// show it), with mipmaps and a trilinear filter so it stays crisp at smaller sizes. Pixels are premultiplied
+/// by alpha (draw them with the premultiplied blend). The pictures are made off the main thread
+/// (<see cref="SpritePrefetch"/>); each is uploaded when it is finished (<see cref="UploadFinished"/>) or, at the
+/// latest, when it is first drawn, which then waits for that one picture alone. A sprite met later is
+/// rasterised on first use; one whose art is missing or broken draws as a plain white texture.
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
-    public const float PixelsPerUnit = 1f;
+    /// <summary>Pixels per canvas unit for a window showing the whole 1080 x 1920 canvas, the most ever drawn.</summary>
+    public const float MaxPixelsPerUnit = 1f;
 
-    public static readonly PictureSize Size = PictureSize.PerUnit(PixelsPerUnit);
+    /// <summary>Steps the scale is rounded up to, so screens of nearly one size share their cached pictures.</summary>
+    private const float ScaleStep = 1f / 16f;
+
+    /// <summary>The size sprites are drawn at when the canvas is shown at most at <paramref name="canvasScale"/>.</summary>
+    public static PictureSize SizeFor(float canvasScale)
+    {
+        if (!(canvasScale > 0f)) canvasScale = MaxPixelsPerUnit;
+        float scale = MathF.Ceiling(MathF.Min(canvasScale, MaxPixelsPerUnit) / ScaleStep - 1e-3f) * ScaleStep;
+        return PictureSize.PerUnit(MathF.Max(ScaleStep, scale));
+    }
 
     private readonly ResourceRegistry _resources;
     private readonly PictureRaster _raster;
@@ -61,9 +74,10 @@ public sealed unsafe class SpriteTextures : IDisposable
     private readonly Dictionary<string, Task<Picture?>> _pending;
     private readonly List<string> _finished = new();
     private readonly int _sprites;
+    private readonly PictureSize _size;
     private readonly long _started = System.Diagnostics.Stopwatch.GetTimestamp();
 
-    /// <param name="prefetch">Pictures already on their way; null starts every sprite's now.</param>
+    /// <param name="prefetch">Pictures already on their way; null starts every sprite's now, at full size.</param>
     public SpriteTextures(ResourceRegistry resources, PictureRaster raster, SpritePrefetch? prefetch = null)
     {
         _resources = resources;
@@ -71,8 +85,9 @@ public sealed unsafe class SpriteTextures : IDisposable
         Image white = GenImageColor(4, 4, Raylib_cs.Color.White);
         White = LoadTextureFromImage(white);
         UnloadImage(white);
-        prefetch ??= SpritePrefetch.Start(resources, raster);
+        prefetch ??= SpritePrefetch.Start(resources, raster, MaxPixelsPerUnit);
         _pending = prefetch.Jobs;
+        _size = prefetch.Size;
         _sprites = prefetch.Sprites;
         if (_pending.Count == 0) Log.Info($"UI art: 0 textures from {_sprites} sprites");
     }
@@ -123,7 +138,7 @@ public sealed unsafe class SpriteTextures : IDisposable
                 _failed.Add(key);
                 return false;
             }
-            picture = _raster.Make(key, svg.Text, Size, premultiplied: true);
+            picture = _raster.Make(key, svg.Text, _size, premultiplied: true);
         }
         if (picture is not null) _byKey[key] = Upload(picture, TextureWrap.Clamp);
         else _failed.Add(key);

@@ -26,6 +26,15 @@ public static class SvgRaster
             return (scale, (int)MathF.Round(view.Width * scale), (int)MathF.Round(view.Height * scale));
         });
 
+    /// <summary>
+    /// Draws one tiny picture and throws it away: the first picture of a process pays for loading and compiling
+    /// the SVG library, and this lets that happen early, on a worker, while nothing waits for it.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var bitmap = Rasterize("""<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"><circle cx="2" cy="2" r="2" fill="#fff"/></svg>""", 1f, "warm-up");
+    }
+
     private static SKBitmap? Draw(string svg, string name, Func<SKRect, (float Scale, int Width, int Height)> size)
     {
         try
