@@ -51,7 +51,7 @@ internal static class Simulation
                 workerSeconds += reply.WallSeconds;
             }
 
-            if (ReferenceEquals(error, Console.Error) && !Console.IsErrorRedirected)
+            if (IsStderr(error) && !Console.IsErrorRedirected)
             {
                 pool = WithProgress(setups, settings.Jobs, Take, interrupt.Token);
             }
@@ -93,6 +93,11 @@ internal static class Simulation
         }
         return DesktopCommandLine.ExitOk;
     }
+
+    /// <summary>Whether the writer is this process's stderr (plain or guarded), so a terminal behind it can show progress.</summary>
+    public static bool IsStderr(TextWriter writer) => ReferenceEquals(writer, Console.Error) || ReferenceEquals(writer, SafeConsole.Error);
+
+    public static bool IsStdout(TextWriter writer) => ReferenceEquals(writer, Console.Out) || ReferenceEquals(writer, SafeConsole.Out);
 
     /// <summary>Every match of the run, level by level.</summary>
     public static List<MatchSetup> Setups(SimulateSettings settings)

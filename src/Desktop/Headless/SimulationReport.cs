@@ -27,10 +27,11 @@ internal static class SimulationReport
 
     public static void Write(TextWriter output, SimulateSettings settings, IReadOnlyList<LevelSummary> levels, RunTiming timing)
     {
-        bool terminal = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
+        bool terminal = Simulation.IsStdout(output) && !Console.IsOutputRedirected;
         var console = AnsiConsole.Create(new AnsiConsoleSettings
         {
-            Out = new AnsiConsoleOutput(output),
+            // On a terminal Spectre writes to the console itself, which knows the terminal's width.
+            Out = new AnsiConsoleOutput(terminal ? Console.Out : output),
             Ansi = terminal ? AnsiSupport.Detect : AnsiSupport.No,
             ColorSystem = terminal ? ColorSystemSupport.Detect : ColorSystemSupport.NoColors,
             Interactive = InteractionSupport.No,
