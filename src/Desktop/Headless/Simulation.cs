@@ -66,7 +66,7 @@ internal static class Simulation
         }
         double wallSeconds = watch.Elapsed.TotalSeconds;
 
-        foreach (string line in pool.WorkerErrors) error.WriteLine(line);
+        WriteWorkerLines(pool.WorkerErrors, error);
         if (pool.Failure is { } failure)
         {
             csv?.Abandon();
@@ -98,6 +98,20 @@ internal static class Simulation
     public static bool IsStderr(TextWriter writer) => ReferenceEquals(writer, Console.Error) || ReferenceEquals(writer, SafeConsole.Error);
 
     public static bool IsStdout(TextWriter writer) => ReferenceEquals(writer, Console.Out) || ReferenceEquals(writer, SafeConsole.Out);
+
+    /// <summary>Most lines the workers wrote that are shown after a run; the rest are counted.</summary>
+    public const int MaxWorkerLines = 10;
+
+    private static void WriteWorkerLines(IReadOnlyCollection<string> lines, TextWriter error)
+    {
+        int shown = 0;
+        foreach (string line in lines)
+        {
+            if (shown++ == MaxWorkerLines) break;
+            error.WriteLine(line);
+        }
+        if (lines.Count > MaxWorkerLines) error.WriteLine($"({lines.Count - MaxWorkerLines} more lines from the workers)");
+    }
 
     /// <summary>Every match of the run, level by level.</summary>
     public static List<MatchSetup> Setups(SimulateSettings settings)

@@ -50,8 +50,25 @@ public static class HeadlessMatch
             return new SimulatedMatch(setup.Level, setup.Index, setup.Seed, s.Won ? MatchResult.BotWin : MatchResult.OpponentWin,
                 s.PlayerGoals, s.EnemyGoals, s.Seconds, s.Coins, s.Shots, s.Skills, s.Hash);
         }
+        var (shots, skills) = report.Actions;
+        errors?.WriteLine(Stuck(setup, outcome));
         return new SimulatedMatch(setup.Level, setup.Index, setup.Seed, MatchResult.Unfinished,
-            outcome.PlayerGoals, outcome.EnemyGoals, outcome.Seconds, DataCtrl.Instance.Coin, 0, 0, MatchHash.Compute());
+            outcome.PlayerGoals, outcome.EnemyGoals, outcome.Seconds, report.CoinsSoFar, shots, skills, MatchHash.Compute());
+    }
+
+    /// <summary>Where a match that nobody won stands, so the cause can be found.</summary>
+    private static string Stuck(MatchSetup setup, MatchOutcome outcome)
+    {
+        var ball = BallCtrl.Existing?.ball;
+        var player = PlayerCtrl.Existing?.player;
+        var enemy = EnemyCtrl.Existing?.enemy;
+        string holder = ball?.target is null ? "nobody"
+            : ball.target == player?.ballPos ? "the bot"
+            : ball.target == enemy?.ballPos ? "the opponent" : "a skill";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Match at level {setup.Level} (seed {setup.Seed}) unfinished after {outcome.Seconds:0} s at {outcome.PlayerGoals}-{outcome.EnemyGoals}: " +
+            $"ball at {ball?.rig.Position} moving {ball?.rig.Velocity}, held by {holder}; bot at {player?.rig.Position}; " +
+            $"opponent at {enemy?.rig.Position} in {enemy?.stateController.curState?.GetType().Name}");
     }
 
     private sealed class WriterSink(TextWriter writer) : ILogSink

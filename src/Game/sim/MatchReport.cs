@@ -35,6 +35,12 @@ public sealed class MatchReport : SceneSingleton<MatchReport>
     /// <summary>The last match that ended, or null before the first.</summary>
     public MatchSummary? Last { get; private set; }
 
+    /// <summary>Shots and skill shots of both sides so far in the match under way (or the last one).</summary>
+    public (int Shots, int Skills) Actions => (_shots, _skills);
+
+    /// <summary>Coins the player has earned so far in the match under way (or the last one).</summary>
+    public int CoinsSoFar => DataCtrl.Instance.Coin - _startCoins;
+
     /// <summary>Matches ended since the scene was built.</summary>
     public int Ended { get; private set; }
 
