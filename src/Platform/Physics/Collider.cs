@@ -89,6 +89,9 @@ public abstract class Collider : Component
     /// <summary>Set when the geometry changed since <see cref="Shape"/> and <see cref="Support"/> were built.</summary>
     internal bool GeometryDirty { get; private set; } = true;
 
+    /// <summary>The body scale <see cref="Shape"/> was built for.</summary>
+    internal Vector3 BuiltScale { get; private set; }
+
     internal ColliderSupport Support;
 
     /// <summary>Index in the world's list of trigger colliders, or -1.</summary>
@@ -98,6 +101,7 @@ public abstract class Collider : Component
     internal void Rebuild(Vector3 scale)
     {
         scale = Abs(scale);
+        BuiltScale = scale;
         Support = CreateSupport(scale);
         Support.Offset = (_center * scale).ToJ();
         var shape = CreateLocalShape(scale);
@@ -106,6 +110,12 @@ public abstract class Collider : Component
     }
 
     internal void MarkGeometryDirty() => GeometryDirty = true;
+
+    /// <summary>
+    /// Whether the shape must be built (again) for a body of <paramref name="scale"/>: its geometry changed, or
+    /// it was built for another scale (the object was rescaled while out of the world, say in a pool).
+    /// </summary>
+    internal bool NeedsRebuild(Vector3 scale) => GeometryDirty || BuiltScale != Abs(scale);
 
     private protected void GeometryChanged()
     {

@@ -176,7 +176,7 @@ internal sealed partial class PhysicsBody
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            if (c.GeometryDirty)
+            if (c.NeedsRebuild(Scale))
             {
                 if (c.ShapeAttached)
                 {

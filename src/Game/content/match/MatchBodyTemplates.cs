@@ -28,7 +28,9 @@ public static class MatchBodyTemplates
         var rig = root.AddComponent<Rigidbody>();
         rig.Mass = MatchBodies.CharacterMass;
         rig.Drag = MatchBodies.CharacterDrag;
-        rig.FreezeRotation = true;
+        // Upright, and on the ground: a ball bouncing off the lower body must not lift it, since running holds the
+        // height it has.
+        rig.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = MatchBodies.CharacterRadius;
         capsule.Height = MatchBodies.CharacterHeight;

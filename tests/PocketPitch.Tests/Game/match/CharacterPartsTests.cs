@@ -95,4 +95,28 @@ public sealed class CharacterPartsTests : IDisposable
         Assert.True(MatchPlay.Enemy.go.ActiveSelf);
         Assert.IsType<IdleState>(MatchPlay.Enemy.stateController.curState);
     }
+
+    [Fact]
+    public void A_model_shown_large_on_a_screen_plays_the_next_match_at_its_own_size()
+    {
+        var player = MatchPlay.Player;
+        PlayerCtrl.Instance.ResetPlayer();
+        // The next-opponent screen shows pooled models 80 times their size, then hands them back.
+        var model = ObjectPool.Instance.GetObj(PlayerCtrl.characterPath + "0")!;
+        model.Transform.LocalScale = new Vector3(80f);
+        model.GetComponent<Rigidbody>()!.IsKinematic = true;
+        model.SetActive(true);
+        _env.Steps(1);
+        ObjectPool.Instance.Reclaim(model);
+
+        PlayerCtrl.Instance.SetPlayer();
+        Assert.Same(player.go, MatchPlay.Player.go);
+        var feet = MatchPlay.Player.rig.Position;
+        var ball = MatchPlay.Ball;
+        ball.rig.Position = feet + new Vector3(6f, BallArt.Radius, 0f);
+        _env.Steps(5);
+
+        Assert.Equal(feet + new Vector3(6f, BallArt.Radius, 0f), ball.rig.Position, new Vector3Comparer(0.01f));
+        Assert.Equal(feet, MatchPlay.Player.rig.Position);
+    }
 }

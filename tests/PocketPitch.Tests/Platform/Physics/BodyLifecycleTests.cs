@@ -132,4 +132,25 @@ public sealed class BodyLifecycleTests
         scene.Step(20);
         Assert.Equal(new Vector3(0f, 6f, 0f), go.Transform.Position);
     }
+
+    [Fact]
+    public void AnObjectRescaledWhileOutOfTheWorldComesBackAtItsNewSize()
+    {
+        using var scene = new PhysicsTestScene();
+        var big = PhysicsTestScene.Character(new Vector3(0f, 0f, 0f), radius: 1f);
+        big.Transform.LocalScale = new Vector3(10f);
+        scene.Step();
+        // As a pooled model is: shown large somewhere, handed back, set to size one while inactive, used again.
+        big.GameObject.SetActive(false);
+        big.Transform.LocalScale = Vector3.One;
+        big.GameObject.SetActive(true);
+        var ball = PhysicsTestScene.Ball(new Vector3(6f, 3f, 0f), gravity: false);
+        var capsule = big.GetComponent<CapsuleCollider>()!;
+
+        scene.Step(5);
+
+        Assert.Equal(new Vector3(6f, 3f, 0f), ball.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        Assert.Equal(new Vector3(1f, 3.5f, 0f), capsule.ClosestPoint(new Vector3(6f, 3.5f, 0f)));
+    }
 }
