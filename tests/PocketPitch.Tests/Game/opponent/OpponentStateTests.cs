@@ -108,6 +108,30 @@ public sealed class OpponentStateTests : IDisposable
     }
 
     [Fact]
+    public void With_the_ball_the_opponent_steers_by_the_spot_minus_its_x_and_z_with_the_spot_z_in_the_third_slot()
+    {
+        var enemy = MatchPlay.Enemy;
+        HoldForEnemy();
+        enemy.stateController.curState = enemy.reBallState;
+        // A shooting band one point wide across: the spot's x is known, its z is still drawn.
+        var field = SceneCtrl.Instance.field!;
+        const float spotX = 5f;
+        field.limitEnemy = new Vector4(spotX, spotX, field.limitEnemy.Z, field.limitEnemy.W);
+        EnemyCtrl.Instance.aiLevel = AILevel.Ease;
+        MatchPlay.Play();
+        var p = enemy.rig.Position;
+        enemy.reBallState.Update();
+
+        var dir = enemy.reBallState.dir;
+        Assert.Equal(1f, dir.Length(), 3);
+        // dir = (s.x - p.x, s.y - p.z, s.z) normalised with s.y = 0: the middle slot pulls towards z = 0.
+        float length = -p.Z / dir.Y;
+        float spotZ = dir.Z * length;
+        Assert.InRange(spotZ, field.limitEnemy.Z - 2f - 1e-3f, field.goalFront + 1e-3f);
+        Assert.Equal((spotX - p.X) / length, dir.X, 3);
+    }
+
+    [Fact]
     public void With_the_ball_the_opponent_acts_once_per_visit_and_goes_back_to_idle_half_a_second_later()
     {
         var enemy = MatchPlay.Enemy;
