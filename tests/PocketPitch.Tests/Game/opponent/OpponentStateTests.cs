@@ -132,6 +132,25 @@ public sealed class OpponentStateTests : IDisposable
     }
 
     [Fact]
+    public void A_patrol_leg_steers_by_the_leg_end_minus_the_body_with_z_repeated()
+    {
+        var enemy = MatchPlay.Enemy;
+        Stage(Ball.HeldByPlayer);
+        enemy.stateController.curState = enemy.goalState;
+        MatchPlay.Play();
+        var p = enemy.rig.Position;
+        enemy.goalState.Update();
+
+        var v = enemy.goalState.targetPos - p;
+        var expected = Vector3.Normalize(new Vector3(v.X, v.Z, v.Z));
+        var dir = enemy.goalState.dir;
+        Assert.Equal(expected.X, dir.X, 4);
+        Assert.Equal(expected.Y, dir.Y, 4);
+        Assert.Equal(expected.Z, dir.Z, 4);
+        Assert.True(enemy.goalState.isChangeDir);
+    }
+
+    [Fact]
     public void With_the_ball_the_opponent_acts_once_per_visit_and_goes_back_to_idle_half_a_second_later()
     {
         var enemy = MatchPlay.Enemy;
