@@ -1,6 +1,6 @@
 namespace PocketPitch.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/PocketPitch.Bench -- physics</c> (or sound, startup).</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/PocketPitch.Bench -- physics</c> (or sound, match, startup, frame).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -19,10 +19,12 @@ public static class Program
                 return 0;
             case "startup":
                 return StartupBench.Run(args[1..]);
+            case "frame":
+                return FrameBench.Run(args[1..]);
             case "shop":
                 return ShopFrameBench.Run(args.Length > 1 && args[1] == "--quick");
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: physics, match, sound, startup, shop");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: physics, match, sound, startup, frame, shop");
                 return 2;
         }
     }

@@ -149,6 +149,7 @@ public sealed class DesktopApp
         int targetFps = -1;
         var clock = Stopwatch.StartNew();
         var timing = new FrameTiming(_screens);
+        var report = _options.FrameReportPath is { } reportPath ? new FrameReport(reportPath, _screens) : null;
         long allocatedAfterWarmUp = 0;
         long allocatedAtClose = 0;
         double nextShot = _options.ShotsEverySeconds ?? double.MaxValue;
@@ -167,6 +168,7 @@ public sealed class DesktopApp
             }
 
             timing.BeginFrame();
+            report?.BeginFrame();
             float dt = GetFrameTime();
             if (_replay is null)
             {
@@ -211,6 +213,7 @@ public sealed class DesktopApp
             timing.Drawn();
             EndDrawing();
             timing.Presented(_host.Time.FrameCount);
+            report?.EndFrame();
 
             _frameNumber++;
             if (!_loadingCollected && _sprites is { AllUploaded: true }) CollectLoadingGarbage();
@@ -223,6 +226,7 @@ public sealed class DesktopApp
             Log.Debug($"{_frameNumber} frames in {clock.Elapsed.TotalSeconds:0.0} s; {bytes} bytes allocated on the main thread after frame 60");
         }
         timing.Report();
+        report?.Write();
         return exitCode;
     }
 }

@@ -158,6 +158,13 @@ public static class DesktopCommandLine
             HelpName = "DIR",
         };
 
+        public readonly Option<string?> FrameReport = new("--frame-report")
+        {
+            Description = "Write the menu's and the match's frame times and draws to FILE at exit (frame benchmark)",
+            HelpName = "FILE",
+            Hidden = true,
+        };
+
         public readonly Option<bool> UiSample = new("--ui-sample")
         {
             Description = "Open the UI sample window (developer aid)",
@@ -243,7 +250,7 @@ public static class DesktopCommandLine
             foreach (Option option in new Option[]
                      {
                          DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Fps, Autoplay, ExportAudio,
-                         UiSample, Dev, ModelSample, ScreenSample, ShotsEvery, Version,
+                         UiSample, FrameReport, Dev, ModelSample, ScreenSample, ShotsEvery, Version,
                      })
             {
                 Root.Options.Add(option);
@@ -271,6 +278,7 @@ public static class DesktopCommandLine
             ExportAudioDir = r.GetValue(ExportAudio),
             UiSample = r.GetValue(UiSample),
             RecordPath = r.GetValue(Record),
+            FrameReportPath = r.GetValue(FrameReport),
             Dev = r.GetValue(Dev),
             ModelSample = r.GetValue(ModelSample),
             ScreenSample = r.GetValue(ScreenSample),

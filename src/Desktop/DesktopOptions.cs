@@ -61,6 +61,9 @@ public sealed record DesktopOptions
     /// <summary>Record the game into this file (see <c>pocketpitch replay</c>); null records nothing.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>For the frame benchmark: the file that receives the menu's and the match's frame times and draws.</summary>
+    public string? FrameReportPath { get; init; }
+
     /// <summary>Developer aid: opens the UI sample window over the game.</summary>
     public bool UiSample { get; init; }
 

@@ -164,7 +164,9 @@ internal sealed unsafe class UiModels : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(cr, cg, cb, ca);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture =
             m.Texture is null ? _textures.White : _textures.ForKey(m.Texture, 256, repeats: true);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld * MirrorX));
+        var drawnWith = Matrix4x4.Transpose(r.Transform.LocalToWorld * MirrorX);
+        DrawRecord.Mesh(r.Mesh!, drawnWith, _material.Maps[(int)MaterialMapIndex.Albedo].Color);
+        Raylib.DrawMesh(mesh, _material, drawnWith);
     }
 
     private void EnsureTarget(int w, int h)

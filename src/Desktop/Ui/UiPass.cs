@@ -160,6 +160,7 @@ public sealed class UiPass : IRenderPass, IDisposable
     {
         SetBlend(BlendMode.AlphaPremultiply);
         var vertices = mesh.Vertices;
+        DrawRecord.Quads(vertices.Count / 6);
         // Each triangle goes out as a quad with its last corner twice: rlgl keeps the texture only for quads.
         Rlgl.CheckRenderBatchLimit(vertices.Count / 3 * 4);
         Rlgl.SetTexture(texture.Id);
@@ -220,6 +221,7 @@ public sealed class UiPass : IRenderPass, IDisposable
         SetBlend(BlendMode.Alpha);
         var font = _metrics.FontFor(run.Bold);
         float pixels = run.FontSize * scaleY * _mapping.Scale;
+        DrawRecord.Text(run.Text ?? "", pixels);
         var tint = ToRaylib(color);
         float x = run.X + offset.X;
         float top = run.Top + offset.Y;

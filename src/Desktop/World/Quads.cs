@@ -22,6 +22,7 @@ internal static class Quads
     public static void Draw(uint texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color,
         float u0 = 0f, float v0 = 0f, float u1 = 1f, float v1 = 1f)
     {
+        DrawRecord.Quads(1);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);

@@ -79,6 +79,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _blend = BlendMode.Alpha;
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        DrawRecord.SetCamera(view);
         BeginMode3D(view);
         SetFrameLighting();
         Rlgl.EnableBackfaceCulling();
@@ -153,7 +154,9 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         _shader.SetMaterial(m);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Quads.ToRay(m.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? _textures.White : _textures.ForKey(m.Texture, MaterialTextureSize, repeats: true);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld * correction * MirrorX));
+        var drawnWith = Matrix4x4.Transpose(r.Transform.LocalToWorld * correction * MirrorX);
+        DrawRecord.Mesh(r.Mesh!, drawnWith, _material.Maps[(int)MaterialMapIndex.Albedo].Color);
+        Raylib.DrawMesh(mesh, _material, drawnWith);
     }
 
     private void DrawShadows()
@@ -419,6 +422,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
 
     private static void RibbonSegment(uint tex, Vector3 a, Vector3 b, Vector3 side, float wa, float wb, Color ca, Color cb)
     {
+        DrawRecord.Quads(1);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using PocketPitch.Desktop;
+
+namespace PocketPitch.Bench;
+
+/// <summary>
+/// The game's main-thread CPU time per frame, uncapped, on the main menu and in a match the bot plays, against
+/// the bare Raylib-cs program drawing what one frame of the game drew (the same meshes with the same vertex
+/// data, one lit shader, one draw each, and as many quads and texts). Each round runs the game on the menu, the
+/// game in a match (with --autoplay), then the bare program on the frame each recorded; ratios are of medians,
+/// the final figures medians of the rounds.
+/// <c>frame [--rounds N] [--seconds S]</c>
+/// </summary>
+internal static partial class FrameBench
+{
+    public static int Run(string[] args)
+    {
+        int rounds = Math.Max(1, IntAfter(args, "--rounds") ?? 3);
+        int seconds = Math.Max(10, IntAfter(args, "--seconds") ?? 25);
+        if (!Children.HasDisplay()) return 2;
+        string root = Children.RepositoryRoot();
+        if (!Children.Build(root)) return 1;
+        string game = Children.GamePath(root), bare = Children.BarePath(root);
+        string scratch = Path.Combine(Path.GetTempPath(), "pocketpitch-frame-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            string cache = Path.Combine(scratch, "cache");
+            var menuRatios = new List<double>();
+            var matchRatios = new List<double>();
+            var matchFrames = new List<float>();
+            for (int r = 0; r < rounds; r++)
+            {
+                var menu = RunGame(game, scratch, cache, $"menu-{r}", seconds, autoplay: false)?.Phase("menu");
+                var match = RunGame(game, scratch, cache, $"match-{r}", seconds + 15, autoplay: true)?.Phase("match");
+                if (menu?.Scene is null || match?.Scene is null || menu.CpuMs.Length == 0 || match.CpuMs.Length == 0)
+                {
+                    Console.Error.WriteLine($"round {r + 1}: the game reported no menu or no match frames");
+                    return 1;
+                }
+                double bareMenu = RunBare(bare, Path.Combine(scratch, $"menu-{r}.bin"), "menu", menu.Scene);
+                double bareMatch = RunBare(bare, Path.Combine(scratch, $"match-{r}.bin"), "match", match.Scene);
+                double gameMenu = Median(menu.CpuMs), gameMatch = Median(match.CpuMs);
+                menuRatios.Add(gameMenu / bareMenu);
+                matchRatios.Add(gameMatch / bareMatch);
+                matchFrames.AddRange(match.CpuMs);
+                Console.WriteLine(FormattableString.Invariant(
+                    $"round {r + 1}: menu game {gameMenu:0.00} ms ({menu.CpuMs.Length} frames) / bare {bareMenu:0.00} ms = {gameMenu / bareMenu:0.00}; match game {gameMatch:0.00} ms ({match.CpuMs.Length} frames) / bare {bareMatch:0.00} ms = {gameMatch / bareMatch:0.00}"));
+                Console.WriteLine(FormattableString.Invariant(
+                    $"  recorded frames: menu {menu.Scene.Draws.Count} mesh draws ({menu.Scene.Vertices} vertices), {menu.Scene.Quads} quads, {menu.Scene.Texts.Count} texts; match {match.Scene.Draws.Count} mesh draws ({match.Scene.Vertices} vertices), {match.Scene.Quads} quads, {match.Scene.Texts.Count} texts"));
+            }
+            float[] all = matchFrames.ToArray();
+            Array.Sort(all);
+            double p99 = all[Math.Min(all.Length - 1, (int)Math.Ceiling(all.Length * 0.99) - 1)];
+            Console.WriteLine(FormattableString.Invariant(
+                $"frame: menu ratio {Median(menuRatios):0.00}, match ratio {Median(matchRatios):0.00}, p99 match frame {p99:0.0} ms"));
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static FrameReportFile? RunGame(string game, string scratch, string cache, string name, int seconds, bool autoplay)
+    {
+        string report = Path.Combine(scratch, name + ".bin");
+        var args = new List<string>
+        {
+            "--mute", "--fps", "0", "--exit-after", seconds.ToString(CultureInfo.InvariantCulture), "--seed", "11",
+            "--data-dir", Path.Combine(scratch, "data-" + name), "--frame-report", report,
+        };
+        if (autoplay) args.Add("--autoplay");
+        var run = Children.Start(game, args, env => Children.UseCacheFolder(env, cache), seconds + 120);
+        if (run.ExitCode != 0 || !File.Exists(report))
+        {
+            Console.Error.WriteLine($"the game ({name}) ended with {run.ExitCode}:\n{run.Output}");
+            return null;
+        }
+        return FrameReportFile.Read(report);
+    }
+
+    private static double RunBare(string bare, string report, string phase, FrameScene scene)
+    {
+        var run = Children.Start(bare, ["--frame-scene", report, "--phase", phase, "--frames", "1500"], null, 300);
+        var m = BareMedian().Match(run.Output);
+        if (run.ExitCode != 0 || !m.Success) throw new InvalidOperationException($"the bare program failed on the {phase} frame:\n{run.Output}");
+        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    private static double Median(IReadOnlyList<float> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2.0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    private static int? IntAfter(string[] args, string flag)
+    {
+        int i = Array.IndexOf(args, flag);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : null;
+    }
+
+    [GeneratedRegex(@"median (\d+(?:\.\d+)?) ms")]
+    private static partial Regex BareMedian();
+}

@@ -1,0 +1,130 @@
+using Raylib_cs;
+using PlatformMesh = PocketPitch.Platform.Mesh;
+
+namespace PocketPitch.Desktop;
+
+/// <summary>
+/// A measured run (<c>--frame-report FILE</c>): the main-thread CPU time of every frame on the main menu and in
+/// a match being played, once each has run a while, and what one frame of each drew (<see cref="DrawRecord"/>),
+/// written to the file at exit for the frame benchmark.
+/// </summary>
+internal sealed class FrameReport
+{
+    /// <summary>Frames a screen runs before its frames count: first draws of new things are no steady state.</summary>
+    public const int WarmUpFrames = 60;
+
+    public const int MaxSamples = 4000;
+
+    /// <summary>The measured frame of a screen whose draws are recorded.</summary>
+    private const int RecordedFrame = 1;
+
+    private readonly string _path;
+    private readonly IScreenWatch? _screens;
+    private readonly Phase _menu = new("menu");
+    private readonly Phase _match = new("match");
+    private Phase? _current;
+    private Phase? _recording;
+    private double _cpuAtStart;
+
+    public FrameReport(string path, IScreenWatch? screens)
+    {
+        _path = path;
+        _screens = screens;
+    }
+
+    public void BeginFrame()
+    {
+        _current = _screens is null ? null : _screens.MatchPlaying ? _match : _screens.MainMenuShown ? _menu : null;
+        if (_current is { } phase && phase.Samples == RecordedFrame && phase.Scene is null && _recording is null)
+        {
+            _recording = phase;
+            DrawRecord.Arm();
+        }
+        _cpuAtStart = ThreadCpuClock.NowMs();
+    }
+
+    public void EndFrame()
+    {
+        double ms = ThreadCpuClock.NowMs() - _cpuAtStart;
+        if (_recording is { } recorded)
+        {
+            recorded.Scene = ToScene(DrawRecord.Take());
+            _recording = null;
+        }
+        // A frame that changed screens on the way belongs to neither.
+        var now = _screens is null ? null : _screens.MatchPlaying ? _match : _screens.MainMenuShown ? _menu : null;
+        if (_menu != _current || _menu != now) _menu.Steady = 0;
+        if (_match != _current || _match != now) _match.Steady = 0;
+        if (_current is { } current && current == now) current.Add((float)ms);
+    }
+
+    public void Write()
+    {
+        var file = new FrameReportFile();
+        foreach (var phase in new[] { _menu, _match })
+        {
+            file.Phases.Add(new PhaseReport(phase.Name, phase.Measured(), phase.Scene));
+        }
+        try
+        {
+            file.Write(_path);
+            PocketPitch.Platform.Log.Info($"Frame report written to {_path}: {_menu.Samples} menu frames, {_match.Samples} match frames");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PocketPitch.Platform.Log.Error($"Frame report {_path} could not be written: {e.Message}");
+        }
+    }
+
+    private static FrameScene ToScene(DrawnFrame frame)
+    {
+        var camera = frame.Camera;
+        var scene = new FrameScene
+        {
+            CameraPosition = camera.Position,
+            CameraTarget = camera.Target,
+            CameraUp = camera.Up,
+            FovY = camera.FovY,
+            Orthographic = camera.Projection == CameraProjection.Orthographic,
+            Quads = frame.Quads,
+        };
+        var index = new Dictionary<PlatformMesh, int>(ReferenceEqualityComparer.Instance);
+        foreach (var (mesh, matrix, color) in frame.Meshes)
+        {
+            if (!index.TryGetValue(mesh, out int at))
+            {
+                at = scene.Meshes.Count;
+                index[mesh] = at;
+                var indices = new ushort[mesh.Indices.Length];
+                for (int i = 0; i < indices.Length; i++) indices[i] = (ushort)mesh.Indices[i];
+                scene.Meshes.Add(new SceneMesh(mesh.Vertices.ToArray(), mesh.Normals.ToArray(), indices));
+            }
+            scene.Draws.Add(new SceneDraw(at, matrix, (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24)));
+        }
+        scene.Texts.AddRange(frame.Texts);
+        return scene;
+    }
+
+    private sealed class Phase(string name)
+    {
+        private readonly float[] _samples = new float[MaxSamples];
+
+        public string Name { get; } = name;
+
+        /// <summary>Frames in a row on this screen so far.</summary>
+        public int Steady { get; set; }
+
+        public int Samples { get; private set; }
+
+        public FrameScene? Scene { get; set; }
+
+        public void Add(float ms)
+        {
+            Steady++;
+            if (Steady <= WarmUpFrames || Samples >= MaxSamples) return;
+            _samples[Samples++] = ms;
+        }
+
+        public float[] Measured() => _samples.AsSpan(0, Samples).ToArray();
+    }
+}
