@@ -167,7 +167,7 @@ public static class Program
     }
 
     /// <summary>Plays a recording back in the window at its recorded pace, then prints the final hash.</summary>
-    public static int Replay(Recording recording, string path)
+    public static int Replay(Recording recording, string path, string? screenshot = null)
     {
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
@@ -182,7 +182,7 @@ public static class Program
         using var session = ReplaySession.Create(recording, path, LogLevel.Info, logToStderr: true);
         var host = session.Host;
         Log.Info($"Replaying {path}: {recording.Frames.Count} frames, {recording.Seconds:0.0} s, seed {recording.Header.Seed}, recorded by {recording.Header.Build}");
-        var options = new DesktopOptions();
+        var options = new DesktopOptions { ScreenshotPath = screenshot };
         var sizes = new WindowSizeMemory(host.Prefs, options.Size);
         var loading = new LoadingScreen();
         var building = Task.Run(() =>

@@ -24,11 +24,24 @@ internal sealed class ReplayCommand : Command, IHeadlessCommand
         Description = "Play it without a window, as fast as possible, and print the final hash",
     };
 
+    private readonly Option<string?> _screenshot = new("--screenshot")
+    {
+        Description = "In the window: save the last frame as a PNG file when the replay ends",
+        HelpName = "FILE",
+    };
+
     public ReplayCommand()
         : base("replay", "Play back a game recorded with --record")
     {
         Arguments.Add(_file);
         Options.Add(_headless);
+        Options.Add(_screenshot);
+        _screenshot.Validators.Add(r =>
+        {
+            string? shot = r.GetValueOrDefault<string?>();
+            if (shot is not null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot needs a .png file name (got '{shot}')");
+        });
     }
 
     public int Execute(ParseResult result, TextWriter output, TextWriter error)
@@ -46,7 +59,7 @@ internal sealed class ReplayCommand : Command, IHeadlessCommand
             error.WriteLine($"{name}: {e.Message}");
             return DesktopCommandLine.ExitUsage;
         }
-        if (!result.GetValue(_headless)) return Program.Replay(recording, path);
+        if (!result.GetValue(_headless)) return Program.Replay(recording, path, result.GetValue(_screenshot));
 
         ulong hash;
         using (var session = ReplaySession.Start(recording, path, LogLevel.Error, logToStderr: true))

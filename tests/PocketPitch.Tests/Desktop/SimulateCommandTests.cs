@@ -72,6 +72,7 @@ public sealed class SimulateCommandTests
     [InlineData(new[] { "/no/such/recording.pprec" }, "cannot be read")]
     [InlineData(new[] { "/no/such/recording.pprec", "--headless" }, "cannot be read")]
     [InlineData(new[] { "a.pprec", "--fast" }, "--fast")]
+    [InlineData(new[] { "a.pprec", "--screenshot", "last.jpg" }, "--screenshot")]
     public void A_bad_replay_request_is_one_line_on_stderr_and_exit_code_2(string[] args, string named)
     {
         var (code, output, error) = Run(["replay", .. args]);
