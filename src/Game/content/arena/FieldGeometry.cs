@@ -24,6 +24,9 @@ public static class FieldGeometry
     /// <summary>Invisible walls reach this high so no shot leaves the pitch; a lid closes them.</summary>
     public const float WallHeight = 40f;
 
+    /// <summary>Thickness of the invisible walls, the lid, the ground and the net's back.</summary>
+    public const float ContainerThickness = 16f;
+
     public static readonly Vector3 PlayerStart = new(0f, 0f, -30f);
     public static readonly Vector3 EnemyStart = new(0f, 0f, 30f);
 

@@ -92,25 +92,28 @@ public sealed class FieldTemplates
     {
         var holder = Child(root, "colliders", Vector3.Zero);
         const float h = WallHeight;
-        Solid(holder, "ground", new Vector3(0, -1f, 0), new Vector3(120f, 2f, 160f));
-        Solid(holder, "lid", new Vector3(0, h + 1f, 0), new Vector3(60f, 2f, 120f));
+        // Every containing piece is much thicker than the ball: a ball released while overlapping one (a carrier
+        // point swung past a board) is pushed back the short way, onto the pitch, never out through the far face.
+        const float t = ContainerThickness;
+        Solid(holder, "ground", new Vector3(0, -t * 0.5f, 0), new Vector3(160f, t, 200f));
+        Solid(holder, "lid", new Vector3(0, h + t * 0.5f, 0), new Vector3(2f * (BoardInnerX + t), t, 2f * (BoardInnerZ + GoalDepth + 2f * t)));
         for (int side = -1; side <= 1; side += 2)
         {
-            Solid(holder, "wallSide", new Vector3(side * (BoardInnerX + 1f), h * 0.5f, 0), new Vector3(2f, h, 2f * BoardInnerZ + 4f));
+            Solid(holder, "wallSide", new Vector3(side * (BoardInnerX + t * 0.5f), h * 0.5f, 0), new Vector3(t, h, 2f * (BoardInnerZ + GoalDepth + 2f * t)));
         }
         for (int end = -1; end <= 1; end += 2)
         {
             float z = end * HalfLength;
-            float inner = GoalHalfWidth + 0.6f, outer = BoardInnerX + 2f;
+            float inner = GoalHalfWidth + 0.6f, outer = BoardInnerX + t;
             for (int side = -1; side <= 1; side += 2)
             {
-                Solid(holder, "wallEnd", new Vector3(side * (inner + outer) * 0.5f, h * 0.5f, end * (BoardInnerZ + 1f)), new Vector3(outer - inner, h, 2f));
+                Solid(holder, "wallEnd", new Vector3(side * (inner + outer) * 0.5f, h * 0.5f, end * (BoardInnerZ + t * 0.5f)), new Vector3(outer - inner, h, t));
                 Solid(holder, "post", new Vector3(side * GoalHalfWidth, GoalHeight * 0.5f, z), new Vector3(2f * PostRadius, GoalHeight, 2f * PostRadius));
-                Solid(holder, "netSide", new Vector3(side * (GoalHalfWidth + 1f), GoalHeight * 0.5f, end * (HalfLength + GoalDepth * 0.5f + 1f)),
-                    new Vector3(2f, GoalHeight, GoalDepth + 2f));
+                Solid(holder, "netSide", new Vector3(side * (GoalHalfWidth + t * 0.5f), GoalHeight * 0.5f, end * (HalfLength + GoalDepth * 0.5f + 1f)),
+                    new Vector3(t, GoalHeight, GoalDepth + 2f));
             }
             Solid(holder, "crossbar", new Vector3(0, GoalHeight, z), new Vector3(2f * GoalHalfWidth, 2f * PostRadius, 2f * PostRadius));
-            Solid(holder, "netBack", new Vector3(0, GoalHeight * 0.5f, end * (HalfLength + GoalDepth + 1f)), new Vector3(2f * GoalHalfWidth + 2f, GoalHeight, 2f));
+            Solid(holder, "netBack", new Vector3(0, h * 0.5f, end * (HalfLength + GoalDepth + t * 0.5f)), new Vector3(2f * GoalHalfWidth + 2f * t, h, t));
             Solid(holder, "netTop", new Vector3(0, GoalHeight + 1f, end * (HalfLength + GoalDepth * 0.5f + 1f)), new Vector3(2f * GoalHalfWidth + 4f, 2f, GoalDepth + 2f));
             Solid(holder, "wallOverGoal", new Vector3(0, (GoalHeight + 2f + h) * 0.5f, end * (HalfLength + 1f)), new Vector3(2f * GoalHalfWidth + 4f, h - GoalHeight - 2f, 2f));
 
