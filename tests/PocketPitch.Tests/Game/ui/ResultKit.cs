@@ -39,7 +39,9 @@ internal static class ResultKit
             {
                 var go = new GameObject("skin" + id);
                 go.AddComponent<Rigidbody>();
-                go.AddComponent<CapsuleCollider>();
+                var capsule = go.AddComponent<CapsuleCollider>();
+                capsule.Height = 7f;
+                capsule.Center = new Vector3(0f, 3.5f, 0f);
                 CharacterArt.BuildModel(go, id);
                 return go;
             });

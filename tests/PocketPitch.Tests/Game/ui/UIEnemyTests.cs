@@ -170,4 +170,33 @@ public sealed class UIEnemyTests
         Assert.Equal(0, inits);
         Assert.False(ResultKit.IsOpen<UIMain>());
     }
+
+    [Fact]
+    public void A_model_shown_in_a_slot_plays_a_later_match_at_its_own_size_on_the_pitch()
+    {
+        using var test = ResultKit.Start();
+        DataCtrl.Instance.PlayerSkin = 0;
+        // As leaving the win window does: the screen opens, the match's objects go back to the pool.
+        var enemy = OpenAt(test, 1);
+        Launch.Instance.ResetResource();
+        var shown = enemy.enemiesUI[0].enemyGo!;
+        Assert.Equal("Gameplay/Skin/skin0", shown.Name);
+        Assert.True(test.RunUntil(() => !ResultKit.IsOpen<UIEnemy>(), 8f));
+        test.RunFor(0.5f);
+
+        // The pool hands out its oldest idle model: a match or two later the player wears this one.
+        for (int i = 0; i < 3 && PlayerCtrl.Instance.player?.go != shown; i++)
+        {
+            Launch.Instance.ResetResource();
+            Send.SendMsg(SendType.Init, Send.Empty);
+        }
+        var player = PlayerCtrl.Instance.player!;
+        Assert.Same(shown, player.go);
+        Assert.Equal(Vector3.One, shown.Transform.LocalScale);
+        Assert.False(player.rig.IsKinematic);
+        var start = shown.Transform.Position;
+        Send.SendMsg(SendType.Play, Send.Empty);
+        test.RunFor(2f);
+        Assert.True(Vector3.Distance(start, shown.Transform.Position) < 0.5f, $"{start} then {shown.Transform.Position}");
+    }
 }
