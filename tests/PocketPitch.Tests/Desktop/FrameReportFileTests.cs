@@ -58,7 +58,7 @@ public sealed class FrameReportFileTests : IDisposable
     {
         string path = _dir.File("menu.bin");
 
-        var run = PocketPitchProcess.Run(["--exit-after", "10", "--mute", "--fps", "0", "--data-dir", _dir.File("data"), "--frame-report", path]);
+        var run = PocketPitchProcess.Run(["--exit-after", "20", "--mute", "--fps", "0", "--data-dir", _dir.File("data"), "--frame-report", path]);
 
         Assert.True(run.ExitCode == 0, run.Stderr);
         var menu = FrameReportFile.Read(path).Phase("menu")!;
