@@ -18,6 +18,8 @@ internal sealed class FrameTiming
     private long _begun, _updated, _drawn, _lastPresented;
     private bool _firstShown;
     private bool _menuShown;
+    private double _threadCpuAtMenu;
+    private TimeSpan _processCpuAtMenu;
 
     public FrameTiming(IScreenWatch? screens)
     {
@@ -69,6 +71,8 @@ internal sealed class FrameTiming
             Log.Info($"Main menu shown {ProcessClock.StartToMs(at):0} ms after the process started");
             // The tally covers play from here on; loading frames are no part of it.
             _times.Clear();
+            _threadCpuAtMenu = ThreadCpuClock.NowMs();
+            _processCpuAtMenu = ProcessClock.ProcessorTime();
         }
         _lastPresented = now;
     }
@@ -80,6 +84,13 @@ internal sealed class FrameTiming
             string since = _menuShown ? "after the main menu appeared" : "after the first frame";
             Log.Debug($"Frame times {since}: {_times.Count} frames, p50 {_times.Percentile(0.5):0.0} ms, "
                 + $"p99 {_times.Percentile(0.99):0.0} ms, longest {_times.LongestMs:0.0} ms (frame {_times.LongestFrame})");
+            if (_menuShown)
+            {
+                // Work rather than waiting: the renderer's own threads (a software renderer's, say) count in the second figure.
+                double thread = (ThreadCpuClock.NowMs() - _threadCpuAtMenu) / _times.Count;
+                double process = (ProcessClock.ProcessorTime() - _processCpuAtMenu).TotalMilliseconds / _times.Count;
+                Log.Debug($"CPU per frame after the main menu appeared: {thread:0.00} ms on the main thread, {process:0.00} ms on all threads");
+            }
         }
         var gc = GC.GetGCMemoryInfo();
         Log.Debug($"Managed heap at exit: {gc.HeapSizeBytes / (1024.0 * 1024.0):0.0} MiB in use, {gc.TotalCommittedBytes / (1024.0 * 1024.0):0.0} MiB committed, "

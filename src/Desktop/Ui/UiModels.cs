@@ -159,7 +159,8 @@ internal sealed unsafe class UiModels : IDisposable
         var mesh = _meshes.Get(r.Mesh!);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
-        _shader.SetMaterial(m);
+        var program = _shader.SetMaterial(m);
+        if (_shader.IsValid) _material.Shader = program;
         var (cr, cg, cb, ca) = m.Color.ToBytes();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(cr, cg, cb, ca);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture =

@@ -71,6 +71,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         ClearBackground(Quads.ToRay(camera.BackgroundColor));
         if (_list.Sky is { } sky) _sky.Paint(sky, camera, VerticalFieldOfView(camera.FieldOfView, aspect), frame.WindowWidth, frame.WindowHeight, aspect);
 
+        _frustum = new ViewFrustum(_eye, _camForward, _camRight, _camUp, camera, VerticalFieldOfView(camera.FieldOfView, aspect), aspect);
         var view = new Camera3D(Quads.Mirror(_eye), Quads.Mirror(_eye + _camForward), Quads.Mirror(_camUp),
             camera.Orthographic ? camera.OrthographicSize * 2f : VerticalFieldOfView(camera.FieldOfView, aspect),
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
@@ -125,10 +126,13 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
             Quads.Mirror(_eye), new Vector3(fogColor.R, fogColor.G, fogColor.B), fog);
     }
 
+    // Opaque meshes go nearest first, so the depth test rejects what they hide before it is shaded; those wholly out
+    // of view are not drawn at all.
     private void DrawOpaqueMeshes()
     {
         _seeThrough.Clear();
         var meshes = _list.Meshes;
+        int opaque = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -138,9 +142,31 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
                 _seeThrough.Add(new SeeThrough(SeeThroughKind.Mesh, i, Distance(r.Transform.Position), r.SortingOrder));
                 continue;
             }
-            DrawMesh(r, m, _list.MeshCorrections[i]);
+            var toWorld = r.Transform.LocalToWorld * _list.MeshCorrections[i];
+            if (!_frustum.Sees(r.Mesh!, toWorld))
+            {
+                // The frame benchmark's bare program draws everything the scene holds, seen or not.
+                if (DrawRecord.Armed) DrawRecord.Mesh(r.Mesh!, Matrix4x4.Transpose(toWorld * MirrorX), Quads.ToRay(m.Color));
+                continue;
+            }
+            if (opaque == _opaque.Length) Array.Resize(ref _opaque, opaque * 2);
+            _opaque[opaque++] = new NearFirst(i, Distance(toWorld.Translation));
+        }
+        Array.Sort(_opaque, 0, opaque, NearFirst.Order);
+        for (int k = 0; k < opaque; k++)
+        {
+            int i = _opaque[k].Index;
+            DrawMesh(meshes[i], meshes[i].Material!, _list.MeshCorrections[i]);
         }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private ViewFrustum _frustum;
+    private NearFirst[] _opaque = new NearFirst[64];
+
+    private readonly record struct NearFirst(int Index, float Distance)
+    {
+        public static readonly IComparer<NearFirst> Order = Comparer<NearFirst>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
     // Pixels along the longer side of a material's picture: enough for a ball skin seen up close in the shop.
@@ -151,7 +177,8 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         var mesh = _meshes.Get(r.Mesh!);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
-        _shader.SetMaterial(m);
+        var program = _shader.SetMaterial(m);
+        if (_shader.IsValid) _material.Shader = program;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Quads.ToRay(m.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? _textures.White : _textures.ForKey(m.Texture, MaterialTextureSize, repeats: true);
         var drawnWith = Matrix4x4.Transpose(r.Transform.LocalToWorld * correction * MirrorX);

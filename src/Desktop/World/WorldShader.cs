@@ -5,9 +5,11 @@ using static Raylib_cs.Raylib;
 namespace PocketPitch.Desktop;
 
 /// <summary>
-/// The one shader every world mesh is drawn with: diffuse light from the directional light plus ambient, a
-/// soft rim, emission, linear fog, and the dissolve ("_DissolveValue": 0 solid, 1 gone) that eats the surface
-/// away along 3D noise of the world position, behind a glowing edge. Unlit materials skip the lighting.
+/// The shader every world mesh is drawn with: diffuse light from the directional light plus ambient, a soft
+/// rim, emission, linear fog, and the dissolve ("_DissolveValue": 0 solid, 1 gone) that eats the surface away
+/// along 3D noise of the world position, behind a glowing edge. Unlit materials skip the lighting. It is compiled
+/// twice: surfaces that do not dissolve get the program without the dissolve, whose fragments the renderer can
+/// then reject by depth before shading them.
 /// </summary>
 internal sealed class WorldShader : IDisposable
 {
@@ -81,14 +83,13 @@ internal sealed class WorldShader : IDisposable
         {
             vec4 base = texture(texture0, fragTexCoord * texScale) * colDiffuse * fragColor;
             float glow = 0.0;
-            if (dissolve > 0.0005)
-            {
-                vec3 q = fragPosition / noiseScale;
-                float n = clamp(0.62 * noise(q) + 0.38 * noise(q * 2.9 + 7.1), 0.0, 0.9999);
-                if (dissolveFlip > 0.5) n = 0.9999 - n;
-                if (n < dissolve) discard;
-                glow = 1.0 - smoothstep(0.0, edgeWidth, n - dissolve);
-            }
+        #ifdef DISSOLVE
+            vec3 q = fragPosition / noiseScale;
+            float n = clamp(0.62 * noise(q) + 0.38 * noise(q * 2.9 + 7.1), 0.0, 0.9999);
+            if (dissolveFlip > 0.5) n = 0.9999 - n;
+            if (n < dissolve) discard;
+            glow = 1.0 - smoothstep(0.0, edgeWidth, n - dissolve);
+        #endif
             vec3 color = base.rgb;
             if (unlit < 0.5)
             {
@@ -113,52 +114,39 @@ internal sealed class WorldShader : IDisposable
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _emission, _texScale,
-        _dissolve, _dissolveFlip, _edgeWidth, _edgeColor, _noiseScale, _unlit, _doubleSided;
+    /// <summary>The fragment program without the dissolve's discard: most surfaces, whose depth can then be tested early.</summary>
+    private readonly Variant _solid;
+
+    private readonly Variant _dissolving;
 
     public WorldShader()
     {
-        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = IsShaderValid(Shader);
-        _lightDir = GetShaderLocation(Shader, "lightDir");
-        _lightColor = GetShaderLocation(Shader, "lightColor");
-        _ambient = GetShaderLocation(Shader, "ambient");
-        _viewPos = GetShaderLocation(Shader, "viewPos");
-        _fogColor = GetShaderLocation(Shader, "fogColor");
-        _fogRange = GetShaderLocation(Shader, "fogRange");
-        _emission = GetShaderLocation(Shader, "emission");
-        _texScale = GetShaderLocation(Shader, "texScale");
-        _dissolve = GetShaderLocation(Shader, "dissolve");
-        _dissolveFlip = GetShaderLocation(Shader, "dissolveFlip");
-        _edgeWidth = GetShaderLocation(Shader, "edgeWidth");
-        _edgeColor = GetShaderLocation(Shader, "edgeColor");
-        _noiseScale = GetShaderLocation(Shader, "noiseScale");
-        _unlit = GetShaderLocation(Shader, "unlit");
-        _doubleSided = GetShaderLocation(Shader, "doubleSided");
+        _solid = new Variant(VertexSource, FragmentSource);
+        _dissolving = new Variant(VertexSource, FragmentSource.Replace("#version 330", "#version 330\n#define DISSOLVE", StringComparison.Ordinal));
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program of surfaces that do not dissolve (a material's default).</summary>
+    public Shader Shader => _solid.Shader;
 
-    public bool IsValid { get; }
+    public bool IsValid => _solid.IsValid && _dissolving.IsValid;
 
     /// <summary>Per frame: light, ambient, eye and fog, all in the mirrored drawing frame.</summary>
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
     {
-        SetShaderValue(Shader, _lightDir, lightDir, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        _solid.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+        _dissolving.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }
 
     private static readonly PocketPitch.Platform.Color DefaultEdge = new(1f, 0.78f, 0.3f);
 
-    /// <summary>Per draw: everything the shader takes from a material (emission, tiling, dissolve, shading kind).</summary>
-    public void SetMaterial(PocketPitch.Platform.Material m)
+    /// <summary>
+    /// Per draw: everything the shader takes from a material (emission, tiling, dissolve, shading kind); returns the
+    /// program to draw it with, the dissolving one only while the material dissolves.
+    /// </summary>
+    public Shader SetMaterial(PocketPitch.Platform.Material m)
     {
         var edge = m.GetColor(PocketPitch.Platform.Material.EdgeColor, DefaultEdge);
-        SetMaterial(new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.TextureScale,
+        return SetMaterial(new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.TextureScale,
             PocketPitch.Platform.MathUtil.Clamp01(m.GetFloat(PocketPitch.Platform.Material.DissolveValue)),
             m.GetFloat(PocketPitch.Platform.Material.DissolveFlip) > 0.5f,
             m.GetFloat(PocketPitch.Platform.Material.EdgeWidth, 0.08f), new Vector3(edge.R, edge.G, edge.B),
@@ -166,23 +154,122 @@ internal sealed class WorldShader : IDisposable
             m.Shader is not (PocketPitch.Platform.ShaderKind.Lit or PocketPitch.Platform.ShaderKind.Dissolve), m.DoubleSided);
     }
 
-    /// <summary>Per draw: the material's own parameters.</summary>
-    public void SetMaterial(Vector3 emission, Vector2 texScale, float dissolve, bool flip, float edgeWidth, Vector3 edgeColor,
+    /// <summary>Per draw: the material's own parameters; returns the program to draw with.</summary>
+    public Shader SetMaterial(Vector3 emission, Vector2 texScale, float dissolve, bool flip, float edgeWidth, Vector3 edgeColor,
         float noiseScale, bool unlit, bool doubleSided)
     {
-        SetShaderValue(Shader, _dissolveFlip, flip ? 1f : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _texScale, texScale, ShaderUniformDataType.Vec2);
-        SetShaderValue(Shader, _dissolve, dissolve, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _edgeWidth, edgeWidth, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _edgeColor, edgeColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _noiseScale, noiseScale, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _doubleSided, doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
+        if (dissolve > 0.0005f)
+        {
+            _dissolving.SetMaterial(emission, texScale, unlit, doubleSided);
+            _dissolving.SetDissolve(dissolve, flip, edgeWidth, edgeColor, noiseScale);
+            return _dissolving.Shader;
+        }
+        _solid.SetMaterial(emission, texScale, unlit, doubleSided);
+        return _solid.Shader;
     }
 
     public void Dispose()
     {
-        if (IsValid) UnloadShader(Shader);
+        _solid.Dispose();
+        _dissolving.Dispose();
+    }
+
+    /// <summary>
+    /// One compiled program and its uniforms. A uniform is sent only when its value changes: most draws share
+    /// their material's settings, and every call into the driver costs the main thread.
+    /// </summary>
+    private sealed class Variant : IDisposable
+    {
+        private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _emission, _texScale,
+            _dissolve, _dissolveFlip, _edgeWidth, _edgeColor, _noiseScale, _unlit, _doubleSided;
+
+        private Vector3 _lastLightDir, _lastLightColor, _lastAmbient, _lastViewPos, _lastFogColor, _lastEmission, _lastEdgeColor;
+        private Vector2 _lastFogRange, _lastTexScale;
+        private float _lastDissolve, _lastFlip, _lastEdgeWidth, _lastNoiseScale, _lastUnlit, _lastDoubleSided;
+        private bool _frameSent, _materialSent, _dissolveSent;
+
+        public Variant(string vertex, string fragment)
+        {
+            Shader = LoadShaderFromMemory(vertex, fragment);
+            IsValid = IsShaderValid(Shader);
+            _lightDir = GetShaderLocation(Shader, "lightDir");
+            _lightColor = GetShaderLocation(Shader, "lightColor");
+            _ambient = GetShaderLocation(Shader, "ambient");
+            _viewPos = GetShaderLocation(Shader, "viewPos");
+            _fogColor = GetShaderLocation(Shader, "fogColor");
+            _fogRange = GetShaderLocation(Shader, "fogRange");
+            _emission = GetShaderLocation(Shader, "emission");
+            _texScale = GetShaderLocation(Shader, "texScale");
+            _dissolve = GetShaderLocation(Shader, "dissolve");
+            _dissolveFlip = GetShaderLocation(Shader, "dissolveFlip");
+            _edgeWidth = GetShaderLocation(Shader, "edgeWidth");
+            _edgeColor = GetShaderLocation(Shader, "edgeColor");
+            _noiseScale = GetShaderLocation(Shader, "noiseScale");
+            _unlit = GetShaderLocation(Shader, "unlit");
+            _doubleSided = GetShaderLocation(Shader, "doubleSided");
+        }
+
+        public Shader Shader { get; }
+
+        public bool IsValid { get; }
+
+        public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
+        {
+            bool all = !_frameSent;
+            _frameSent = true;
+            Send(_lightDir, lightDir, ref _lastLightDir, all);
+            Send(_lightColor, lightColor, ref _lastLightColor, all);
+            Send(_ambient, ambient, ref _lastAmbient, all);
+            Send(_viewPos, viewPos, ref _lastViewPos, all);
+            Send(_fogColor, fogColor, ref _lastFogColor, all);
+            Send(_fogRange, fogRange, ref _lastFogRange, all);
+        }
+
+        public void SetMaterial(Vector3 emission, Vector2 texScale, bool unlit, bool doubleSided)
+        {
+            bool all = !_materialSent;
+            _materialSent = true;
+            Send(_emission, emission, ref _lastEmission, all);
+            Send(_texScale, texScale, ref _lastTexScale, all);
+            Send(_unlit, unlit ? 1f : 0f, ref _lastUnlit, all);
+            Send(_doubleSided, doubleSided ? 1f : 0f, ref _lastDoubleSided, all);
+        }
+
+        public void SetDissolve(float dissolve, bool flip, float edgeWidth, Vector3 edgeColor, float noiseScale)
+        {
+            bool all = !_dissolveSent;
+            _dissolveSent = true;
+            Send(_dissolve, dissolve, ref _lastDissolve, all);
+            Send(_dissolveFlip, flip ? 1f : 0f, ref _lastFlip, all);
+            Send(_edgeWidth, edgeWidth, ref _lastEdgeWidth, all);
+            Send(_edgeColor, edgeColor, ref _lastEdgeColor, all);
+            Send(_noiseScale, noiseScale, ref _lastNoiseScale, all);
+        }
+
+        private void Send(int location, float value, ref float last, bool always)
+        {
+            if (!always && value == last) return;
+            last = value;
+            SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        }
+
+        private void Send(int location, Vector2 value, ref Vector2 last, bool always)
+        {
+            if (!always && value == last) return;
+            last = value;
+            SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+        }
+
+        private void Send(int location, Vector3 value, ref Vector3 last, bool always)
+        {
+            if (!always && value == last) return;
+            last = value;
+            SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        }
+
+        public void Dispose()
+        {
+            if (IsValid) UnloadShader(Shader);
+        }
     }
 }
