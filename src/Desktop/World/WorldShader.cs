@@ -13,6 +13,8 @@ namespace PocketPitch.Desktop;
 /// </summary>
 internal sealed class WorldShader : IDisposable
 {
+    // Light, highlight, rim and fog are worked out per vertex and blended across each triangle: the art is
+    // low-poly and softly lit, so it looks the same, and a software renderer shades many times fewer points.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -22,16 +24,41 @@ internal sealed class WorldShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        uniform float doubleSided;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragGloss;
+        out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragPosition = world;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragLight = vec3(1.0);
+            fragGloss = vec3(0.0);
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                vec3 toEye = normalize(viewPos - world);
+                if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
+                float diffuse = max(dot(n, -lightDir), 0.0);
+                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.25;
+                vec3 h = normalize(-lightDir + toEye);
+                float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.12;
+                fragLight = ambient + lightColor * diffuse;
+                fragGloss = lightColor * spec + ambient * rim;
+            }
+            fragFog = 0.0;
+            if (fogRange.y > 0.0) fragFog = clamp((length(viewPos - world) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * 0.85;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,24 +68,20 @@ internal sealed class WorldShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragGloss;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 emission;
         uniform vec2 texScale;
+        uniform float textured;
         uniform float dissolve;
         uniform float dissolveFlip;
         uniform float edgeWidth;
         uniform vec3 edgeColor;
         uniform float noiseScale;
-        uniform float unlit;
-        uniform float doubleSided;
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -81,7 +104,9 @@ internal sealed class WorldShader : IDisposable
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * texScale) * colDiffuse * fragColor;
+            vec4 base = colDiffuse * fragColor;
+            // Most surfaces have no picture: they skip the filtered fetch.
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord * texScale);
             float glow = 0.0;
         #ifdef DISSOLVE
             vec3 q = fragPosition / noiseScale;
@@ -90,26 +115,9 @@ internal sealed class WorldShader : IDisposable
             if (n < dissolve) discard;
             glow = 1.0 - smoothstep(0.0, edgeWidth, n - dissolve);
         #endif
-            vec3 color = base.rgb;
-            if (unlit < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 toEye = normalize(viewPos - fragPosition);
-                if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
-                float diffuse = max(dot(n, -lightDir), 0.0);
-                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.25;
-                vec3 h = normalize(-lightDir + toEye);
-                float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.12;
-                color = base.rgb * (ambient + lightColor * diffuse) + lightColor * spec + ambient * rim;
-            }
-            color += emission;
+            vec3 color = base.rgb * fragLight + fragGloss + emission;
             color = mix(color, edgeColor * 2.2, glow);
-            if (fogRange.y > 0.0)
-            {
-                float d = length(viewPos - fragPosition);
-                float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, fogColor, f * 0.85);
-            }
+            color = mix(color, fogColor, fragFog);
             finalColor = vec4(color, base.a);
         }
         """;
@@ -151,20 +159,21 @@ internal sealed class WorldShader : IDisposable
             m.GetFloat(PocketPitch.Platform.Material.DissolveFlip) > 0.5f,
             m.GetFloat(PocketPitch.Platform.Material.EdgeWidth, 0.08f), new Vector3(edge.R, edge.G, edge.B),
             m.GetFloat(PocketPitch.Platform.Material.NoiseScale, 6f),
-            m.Shader is not (PocketPitch.Platform.ShaderKind.Lit or PocketPitch.Platform.ShaderKind.Dissolve), m.DoubleSided);
+            m.Shader is not (PocketPitch.Platform.ShaderKind.Lit or PocketPitch.Platform.ShaderKind.Dissolve), m.DoubleSided,
+            m.Texture is not null);
     }
 
     /// <summary>Per draw: the material's own parameters; returns the program to draw with.</summary>
     public Shader SetMaterial(Vector3 emission, Vector2 texScale, float dissolve, bool flip, float edgeWidth, Vector3 edgeColor,
-        float noiseScale, bool unlit, bool doubleSided)
+        float noiseScale, bool unlit, bool doubleSided, bool textured = true)
     {
         if (dissolve > 0.0005f)
         {
-            _dissolving.SetMaterial(emission, texScale, unlit, doubleSided);
+            _dissolving.SetMaterial(emission, texScale, unlit, doubleSided, textured);
             _dissolving.SetDissolve(dissolve, flip, edgeWidth, edgeColor, noiseScale);
             return _dissolving.Shader;
         }
-        _solid.SetMaterial(emission, texScale, unlit, doubleSided);
+        _solid.SetMaterial(emission, texScale, unlit, doubleSided, textured);
         return _solid.Shader;
     }
 
@@ -181,11 +190,11 @@ internal sealed class WorldShader : IDisposable
     private sealed class Variant : IDisposable
     {
         private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _emission, _texScale,
-            _dissolve, _dissolveFlip, _edgeWidth, _edgeColor, _noiseScale, _unlit, _doubleSided;
+            _dissolve, _dissolveFlip, _edgeWidth, _edgeColor, _noiseScale, _unlit, _doubleSided, _textured;
 
         private Vector3 _lastLightDir, _lastLightColor, _lastAmbient, _lastViewPos, _lastFogColor, _lastEmission, _lastEdgeColor;
         private Vector2 _lastFogRange, _lastTexScale;
-        private float _lastDissolve, _lastFlip, _lastEdgeWidth, _lastNoiseScale, _lastUnlit, _lastDoubleSided;
+        private float _lastDissolve, _lastFlip, _lastEdgeWidth, _lastNoiseScale, _lastUnlit, _lastDoubleSided, _lastTextured;
         private bool _frameSent, _materialSent, _dissolveSent;
 
         public Variant(string vertex, string fragment)
@@ -207,6 +216,7 @@ internal sealed class WorldShader : IDisposable
             _noiseScale = GetShaderLocation(Shader, "noiseScale");
             _unlit = GetShaderLocation(Shader, "unlit");
             _doubleSided = GetShaderLocation(Shader, "doubleSided");
+            _textured = GetShaderLocation(Shader, "textured");
         }
 
         public Shader Shader { get; }
@@ -225,7 +235,7 @@ internal sealed class WorldShader : IDisposable
             Send(_fogRange, fogRange, ref _lastFogRange, all);
         }
 
-        public void SetMaterial(Vector3 emission, Vector2 texScale, bool unlit, bool doubleSided)
+        public void SetMaterial(Vector3 emission, Vector2 texScale, bool unlit, bool doubleSided, bool textured)
         {
             bool all = !_materialSent;
             _materialSent = true;
@@ -233,6 +243,7 @@ internal sealed class WorldShader : IDisposable
             Send(_texScale, texScale, ref _lastTexScale, all);
             Send(_unlit, unlit ? 1f : 0f, ref _lastUnlit, all);
             Send(_doubleSided, doubleSided ? 1f : 0f, ref _lastDoubleSided, all);
+            Send(_textured, textured ? 1f : 0f, ref _lastTextured, all);
         }
 
         public void SetDissolve(float dissolve, bool flip, float edgeWidth, Vector3 edgeColor, float noiseScale)
