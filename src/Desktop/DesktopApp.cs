@@ -49,6 +49,7 @@ public sealed class DesktopApp
     {
         RaylibLog.Install(options.LogLevel);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        StartupSteps.Mark("window opening");
         InitWindow(size.Width, size.Height, Title);
         StartupSteps.Mark("window open");
         if (!IsWindowReady()) return false;

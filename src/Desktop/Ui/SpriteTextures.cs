@@ -107,16 +107,25 @@ public sealed unsafe class SpriteTextures : IDisposable
         return Load(sprite.Texture) ? _byKey[sprite.Texture] : White;
     }
 
-    /// <summary>Uploads the pictures that are ready, on the main thread; nothing to do once all are in.</summary>
-    public void UploadFinished()
+    /// <summary>
+    /// Uploads pictures that are ready, on the main thread, for at most <paramref name="budgetMs"/> a frame (one
+    /// at least): the loading frames stay short, and a sprite drawn before its turn is uploaded when it is drawn.
+    /// Nothing to do once all are in.
+    /// </summary>
+    public void UploadFinished(double budgetMs = 3)
     {
         if (_pending.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _finished.Clear();
         foreach (var (key, job) in _pending)
         {
             if (job.IsCompleted) _finished.Add(key);
         }
-        foreach (string key in _finished) Load(key);
+        foreach (string key in _finished)
+        {
+            Load(key);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
     }
 
     private bool Load(string key)
