@@ -57,6 +57,9 @@ public static class Program
         var window = WindowSizeMemory.InitialSize(folder, options.Size);
         var building = Task.Run(() =>
         {
+            // Before the game's host: the warm-up runs in a host of its own.
+            PhysicsWarmUp.Run();
+            StartupSteps.Mark("physics warmed up");
             var host = GameBootstrap.CreateEmptyHost(new HostOptions
             {
                 DataFolder = folder,
