@@ -115,9 +115,11 @@ public sealed class DesktopApp
     /// <summary>The passes of a frame; each draws after those of lower layers and after earlier ones of its layer.</summary>
     private void AddPasses(Fonts fonts, PictureRaster raster, SpritePrefetch sprites)
     {
-        var ui = new UiPass(_host, fonts, raster, sprites);
+        // One GPU copy of each mesh for the world and the models in the UI, uploaded as the templates are built.
+        var meshes = new MeshCache();
+        var ui = new UiPass(_host, fonts, raster, sprites, meshes);
         _sprites = ui.Textures;
-        Add(new WorldPass(_host, fonts, ui.Textures, raster));
+        Add(new WorldPass(_host, fonts, ui.Textures, raster, meshes, uploadEarly: true));
         Add(ui);
         Add(new AdOverlayPass(_host, fonts, ui.Textures));
     }

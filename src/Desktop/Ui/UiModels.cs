@@ -27,7 +27,7 @@ internal sealed unsafe class UiModels : IDisposable
     // The shared target grows in steps, so a slightly bigger object does not make a new one.
     private const int TargetStep = 256;
 
-    private readonly MeshCache _meshes = new();
+    private readonly MeshCache _meshes;
     private readonly WorldShader _shader = new();
     private readonly WorldTextures _textures;
     private readonly List<MeshRenderer> _renderers = new();
@@ -37,8 +37,10 @@ internal sealed unsafe class UiModels : IDisposable
     private Rectangle _area;
     private bool _hasArea;
 
-    public UiModels(ResourceRegistry resources, PictureRaster raster)
+    /// <param name="meshes">The GPU copies of the meshes, shared with the world pass; null keeps its own.</param>
+    public UiModels(ResourceRegistry resources, PictureRaster raster, MeshCache? meshes = null)
     {
+        _meshes = meshes ?? new MeshCache();
         _textures = new WorldTextures(resources, raster);
         _material = LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;

@@ -32,13 +32,19 @@ public sealed class UiPass : IRenderPass, IDisposable
     /// <param name="raster">Where sprite and model pictures are drawn, through the cache; null draws them all here.</param>
     /// <param name="sprites">Sprite pictures already on their way; null starts them now.</param>
     public UiPass(Host host, Fonts fonts, PictureRaster? raster = null, SpritePrefetch? sprites = null)
+        : this(host, fonts, raster, sprites, null)
+    {
+    }
+
+    /// <param name="meshes">The GPU copies of the meshes, shared with the world pass; null keeps its own.</param>
+    internal UiPass(Host host, Fonts fonts, PictureRaster? raster, SpritePrefetch? sprites, MeshCache? meshes)
     {
         raster ??= new PictureRaster(null);
         _host = host;
         _metrics = new FontMetrics(fonts);
         host.Ui.TextMeasurer = _metrics;
         _textures = new SpriteTextures(host.Resources, raster, sprites);
-        _models = new UiModels(host.Resources, raster);
+        _models = new UiModels(host.Resources, raster, meshes);
     }
 
     public RenderLayer Layer => RenderLayer.Ui;

@@ -6,8 +6,9 @@ using RayMesh = Raylib_cs.Mesh;
 namespace PocketPitch.Desktop;
 
 /// <summary>
-/// The GPU copies of the platform's meshes, keyed by the mesh object: uploaded the first time a mesh is drawn
-/// and again only when its <see cref="PlatformMesh.Version"/> changes.
+/// The GPU copies of the platform's meshes, keyed by the mesh object: uploaded the first time a mesh is asked
+/// for and again only when its <see cref="PlatformMesh.Version"/> changes. Passes may share one; disposing it
+/// twice frees nothing twice.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -22,6 +23,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         var uploaded = Upload(mesh);
         _entries[mesh] = new Entry(uploaded, mesh.Version);
+        PocketPitch.Platform.Log.Debug($"Mesh {mesh.Name} on the GPU ({mesh.Vertices.Length} vertices, version {mesh.Version})");
         return uploaded;
     }
 

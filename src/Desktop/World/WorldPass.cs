@@ -21,7 +21,8 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
 
     private readonly Fonts _fonts;
     private readonly RenderList _list = new();
-    private readonly MeshCache _meshes = new();
+    private readonly MeshCache _meshes;
+    private readonly GpuWarmer? _warmer;
     private readonly WorldShader _shader;
     private readonly WorldTextures _textures;
     private readonly Dictionary<TextLabel3D, LabelLayout> _labels = new(ReferenceEqualityComparer.Instance);
@@ -41,7 +42,18 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
     /// </param>
     /// <param name="raster">Where material pictures are drawn (through the cache); null draws them here.</param>
     public WorldPass(Host host, Fonts fonts, SpriteTextures? sprites = null, PictureRaster? raster = null)
+        : this(host, fonts, sprites, raster, new MeshCache(), uploadEarly: false)
     {
+    }
+
+    /// <param name="meshes">The GPU copies of the meshes, shared with the UI's models.</param>
+    /// <param name="uploadEarly">
+    /// Upload a mesh, and its material's picture, as soon as its renderer comes to life (<see cref="GpuWarmer"/>).
+    /// </param>
+    internal WorldPass(Host host, Fonts fonts, SpriteTextures? sprites, PictureRaster? raster, MeshCache meshes, bool uploadEarly)
+    {
+        _meshes = meshes;
+        if (uploadEarly) host.AddObserver(_warmer = new GpuWarmer());
         _fonts = fonts;
         _sprites = sprites;
         _shader = new WorldShader();
@@ -55,6 +67,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
 
     public void Draw(in RenderFrame frame)
     {
+        _warmer?.Upload(_meshes, _textures, MaterialTextureSize);
         var scene = frame.Host.Scene;
         var camera = PlatformCamera.FindMain(scene);
         if (camera is null) return;

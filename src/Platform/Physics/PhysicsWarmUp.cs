@@ -14,7 +14,9 @@ public static class PhysicsWarmUp
     public static void Run()
     {
         if (Host.Current is not null) return;
-        using var host = new Host();
+        // While it runs it is the process's host: lines other threads log meanwhile go to stderr, as they would with
+        // no host at all.
+        using var host = new Host(new HostOptions { LogToStderr = true });
         var ground = new GameObject("ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
