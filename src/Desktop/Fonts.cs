@@ -59,7 +59,24 @@ public sealed class Fonts : IDisposable
     public static Task<(string? Heading, string? Body)> Find(string? chosenFile) =>
         chosenFile is not null
             ? Task.FromResult<(string?, string?)>((chosenFile, chosenFile))
-            : Task.Run(() => (FindSystemFont(FontWeight.Bold), FindSystemFont(FontWeight.Regular)));
+            : Task.Run(() => (BundledHeading() ?? FindSystemFont(FontWeight.Bold), FindSystemFont(FontWeight.Regular)));
+
+    /// <summary>The rounded bold face shipped beside the executable for titles, numbers and buttons.</summary>
+    public const string BundledHeadingName = "Comfortaa-Bold.ttf";
+
+    /// <summary>Where the shipped heading face lives: the fonts folder next to the executable.</summary>
+    public static string BundledHeadingPath => Path.Combine(AppContext.BaseDirectory, "fonts", BundledHeadingName);
+
+    /// <summary>The shipped heading face when it is there and sound; null (with a warning if damaged) otherwise.</summary>
+    public static string? BundledHeading()
+    {
+        string file = BundledHeadingPath;
+        if (!File.Exists(file)) return null;
+        string? problem = FontFile.Problem(file);
+        if (problem is null) return file;
+        Log.Warning($"Font {file} could not be loaded ({problem}); using the system's bold font");
+        return null;
+    }
 
     /// <summary>
     /// Renders the fonts' glyphs into atlas images on the thread pool, which needs no window, at the size
