@@ -15,6 +15,13 @@ public sealed class FIeldProxy : Component
 
     private Tween _tween;
 
+    /// <summary>The field materialising in this one's place, kept to the complement of this one's dissolve.</summary>
+    private FIeldProxy? _follower;
+
+    private Action? _step;
+
+    private Action? _release;
+
     /// <summary>The value the running dissolve tween writes.</summary>
     public float DissovelValue { get; set; }
 
@@ -33,10 +40,45 @@ public sealed class FIeldProxy : Component
     /// <summary>From gone to solid.</summary>
     public void Sovel() => Run(1f, 0f);
 
+    /// <summary>
+    /// Materialises in the place of <paramref name="leaving"/>, which is dissolving: every frame this field shows
+    /// exactly where the other one has gone, so the two together always make one whole pitch.
+    /// </summary>
+    public void GrowInto(FIeldProxy leaving)
+    {
+        if (dissovelMats.Length == 0 || leaving.dissovelMats.Length == 0 || !leaving._tween.IsActive)
+        {
+            Sovel();
+            return;
+        }
+        _tween.Kill();
+        for (int i = 0; i < dissovelMats.Length; i++) dissovelMats[i].SetFloat(Material.DissolveFlip, 1f);
+        leaving._follower = this;
+        DissovelValue = 1f - leaving.DissovelValue;
+        Init(DissovelValue);
+    }
+
     protected override void OnDestroy()
     {
         _tween.Kill();
+        ReleaseFollower();
         Init(0f);
+    }
+
+    private void ReleaseFollower()
+    {
+        if (_follower is null) return;
+        _follower.DissovelValue = 0f;
+        _follower.Init(0f);
+        _follower = null;
+    }
+
+    private void Step()
+    {
+        Init(DissovelValue);
+        if (_follower is null) return;
+        _follower.DissovelValue = 1f - DissovelValue;
+        _follower.Init(_follower.DissovelValue);
     }
 
     private void Run(float from, float to)
@@ -48,7 +90,9 @@ public sealed class FIeldProxy : Component
         for (int i = 0; i < dissovelMats.Length; i++) dissovelMats[i].SetFloat(Material.DissolveFlip, flip);
         Init(from);
         DissovelValue = from;
+        _follower = null;
         _tween = Tweens.To(this, static f => f.DissovelValue, static (f, v) => f.DissovelValue = v, to, 0.75f)
-            .OnUpdate(() => Init(DissovelValue));
+            .OnUpdate(_step ??= Step)
+            .OnComplete(_release ??= ReleaseFollower);
     }
 }

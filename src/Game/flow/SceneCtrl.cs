@@ -51,7 +51,12 @@ public sealed class SceneCtrl : SceneSingleton<SceneCtrl>
         field?.fieldProxy?.Dissovel();
         yield return new WaitForSeconds(0.4f);
         var next = NewField(DataCtrl.Instance.AILevel);
-        next?.fieldProxy?.Sovel();
+        // The new field fills the holes of the old one from its first frame: the stage is never empty.
+        if (next?.fieldProxy is { } grow)
+        {
+            if (field?.fieldProxy is { } leaving) grow.GrowInto(leaving);
+            else grow.Sovel();
+        }
         yield return new WaitForSeconds(0.5f);
         field?.Destroy();
         field = next;

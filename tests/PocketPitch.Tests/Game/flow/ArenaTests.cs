@@ -81,6 +81,30 @@ public sealed class ArenaTests
     }
 
     [Fact]
+    public void From_the_moment_the_new_field_is_built_it_covers_exactly_the_holes_of_the_old_one()
+    {
+        using var env = MatchScene.Start(4);
+        var scene = SceneCtrl.Instance;
+        var old = scene.field!;
+        env.Host.Prefs.SetInt(DataCtrl.AILevelKey, 5);
+
+        Send.SendMsg(SendType.ChangeBgr, Send.Empty);
+        env.RunFor(0.41f);
+        var next = ObjectPool.Instance.Transform.Children.Single(t => t.GameObject.Name == "Gameplay/Field/field2").GameObject;
+        var oldMat = old.fieldProxy!.dissovelMats[0];
+        var newMat = next.GetComponent<FIeldProxy>()!.dissovelMats[0];
+        for (int i = 0; i < 12; i++)
+        {
+            float gone = oldMat.GetFloat(FIeldProxy.DissolveParameter);
+            float growing = newMat.GetFloat(FIeldProxy.DissolveParameter);
+            Assert.True(gone < 1f || growing == 0f, $"frame {i}: old gone ({gone}) while the new one is at {growing}");
+            Assert.Equal(1f, gone + growing, 4);
+            env.RunFor(1f / 30f);
+        }
+        Assert.Equal(0f, newMat.GetFloat(FIeldProxy.DissolveParameter));
+    }
+
+    [Fact]
     public void A_score_shows_after_the_board_has_risen_for_0_1_s_and_the_board_is_back_0_2_s_after_the_call()
     {
         using var env = MatchScene.Start();
