@@ -79,6 +79,7 @@ internal sealed class WorldShader : IDisposable
         uniform float textured;
         uniform float dissolve;
         uniform float dissolveFlip;
+        uniform float dissolveFade;
         uniform float edgeWidth;
         uniform vec3 edgeColor;
         uniform float noiseScale;
@@ -109,11 +110,22 @@ internal sealed class WorldShader : IDisposable
             if (textured > 0.5) base *= texture(texture0, fragTexCoord * texScale);
             float glow = 0.0;
         #ifdef DISSOLVE
-            vec3 q = fragPosition / noiseScale;
-            float n = clamp(0.62 * noise(q) + 0.38 * noise(q * 2.9 + 7.1), 0.0, 0.9999);
+            float n;
+            if (dissolveFade > 0.5)
+            {
+                // 4 x 4 ordered dither: the surface thins evenly everywhere, which reads as a plain fade.
+                ivec2 p = ivec2(gl_FragCoord.xy) & 3;
+                const int bayer[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
+                n = (float(bayer[p.y * 4 + p.x]) + 0.5) / 16.0;
+            }
+            else
+            {
+                vec3 q = fragPosition / noiseScale;
+                n = clamp(0.62 * noise(q) + 0.38 * noise(q * 2.9 + 7.1), 0.0, 0.9999);
+            }
             if (dissolveFlip > 0.5) n = 0.9999 - n;
             if (n < dissolve) discard;
-            glow = 1.0 - smoothstep(0.0, edgeWidth, n - dissolve);
+            glow = dissolveFade > 0.5 ? 0.0 : 1.0 - smoothstep(0.0, edgeWidth, n - dissolve);
         #endif
             vec3 color = base.rgb * fragLight + fragGloss + emission;
             color = mix(color, edgeColor * 2.2, glow);
@@ -157,6 +169,7 @@ internal sealed class WorldShader : IDisposable
         return SetMaterial(new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.TextureScale,
             PocketPitch.Platform.MathUtil.Clamp01(m.GetFloat(PocketPitch.Platform.Material.DissolveValue)),
             m.GetFloat(PocketPitch.Platform.Material.DissolveFlip) > 0.5f,
+            m.GetFloat(PocketPitch.Platform.Material.DissolveFade) > 0.5f,
             m.GetFloat(PocketPitch.Platform.Material.EdgeWidth, 0.08f), new Vector3(edge.R, edge.G, edge.B),
             m.GetFloat(PocketPitch.Platform.Material.NoiseScale, 6f),
             m.Shader is not (PocketPitch.Platform.ShaderKind.Lit or PocketPitch.Platform.ShaderKind.Dissolve), m.DoubleSided,
@@ -164,13 +177,13 @@ internal sealed class WorldShader : IDisposable
     }
 
     /// <summary>Per draw: the material's own parameters; returns the program to draw with.</summary>
-    public Shader SetMaterial(Vector3 emission, Vector2 texScale, float dissolve, bool flip, float edgeWidth, Vector3 edgeColor,
+    public Shader SetMaterial(Vector3 emission, Vector2 texScale, float dissolve, bool flip, bool fade, float edgeWidth, Vector3 edgeColor,
         float noiseScale, bool unlit, bool doubleSided, bool textured = true)
     {
         if (dissolve > 0.0005f)
         {
             _dissolving.SetMaterial(emission, texScale, unlit, doubleSided, textured);
-            _dissolving.SetDissolve(dissolve, flip, edgeWidth, edgeColor, noiseScale);
+            _dissolving.SetDissolve(dissolve, flip, fade, edgeWidth, edgeColor, noiseScale);
             return _dissolving.Shader;
         }
         _solid.SetMaterial(emission, texScale, unlit, doubleSided, textured);
@@ -190,11 +203,11 @@ internal sealed class WorldShader : IDisposable
     private sealed class Variant : IDisposable
     {
         private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _emission, _texScale,
-            _dissolve, _dissolveFlip, _edgeWidth, _edgeColor, _noiseScale, _unlit, _doubleSided, _textured;
+            _dissolve, _dissolveFlip, _dissolveFade, _edgeWidth, _edgeColor, _noiseScale, _unlit, _doubleSided, _textured;
 
         private Vector3 _lastLightDir, _lastLightColor, _lastAmbient, _lastViewPos, _lastFogColor, _lastEmission, _lastEdgeColor;
         private Vector2 _lastFogRange, _lastTexScale;
-        private float _lastDissolve, _lastFlip, _lastEdgeWidth, _lastNoiseScale, _lastUnlit, _lastDoubleSided, _lastTextured;
+        private float _lastDissolve, _lastFlip, _lastFade, _lastEdgeWidth, _lastNoiseScale, _lastUnlit, _lastDoubleSided, _lastTextured;
         private bool _frameSent, _materialSent, _dissolveSent;
 
         public Variant(string vertex, string fragment)
@@ -211,6 +224,7 @@ internal sealed class WorldShader : IDisposable
             _texScale = GetShaderLocation(Shader, "texScale");
             _dissolve = GetShaderLocation(Shader, "dissolve");
             _dissolveFlip = GetShaderLocation(Shader, "dissolveFlip");
+            _dissolveFade = GetShaderLocation(Shader, "dissolveFade");
             _edgeWidth = GetShaderLocation(Shader, "edgeWidth");
             _edgeColor = GetShaderLocation(Shader, "edgeColor");
             _noiseScale = GetShaderLocation(Shader, "noiseScale");
@@ -246,12 +260,13 @@ internal sealed class WorldShader : IDisposable
             Send(_textured, textured ? 1f : 0f, ref _lastTextured, all);
         }
 
-        public void SetDissolve(float dissolve, bool flip, float edgeWidth, Vector3 edgeColor, float noiseScale)
+        public void SetDissolve(float dissolve, bool flip, bool fade, float edgeWidth, Vector3 edgeColor, float noiseScale)
         {
             bool all = !_dissolveSent;
             _dissolveSent = true;
             Send(_dissolve, dissolve, ref _lastDissolve, all);
             Send(_dissolveFlip, flip ? 1f : 0f, ref _lastFlip, all);
+            Send(_dissolveFade, fade ? 1f : 0f, ref _lastFade, all);
             Send(_edgeWidth, edgeWidth, ref _lastEdgeWidth, all);
             Send(_edgeColor, edgeColor, ref _lastEdgeColor, all);
             Send(_noiseScale, noiseScale, ref _lastNoiseScale, all);

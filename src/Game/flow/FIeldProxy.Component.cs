@@ -2,7 +2,8 @@ namespace PocketPitch.Game;
 
 /// <summary>
 /// Sits on every field template and drives the dissolve of its materials ("_DissolveValue": 0 solid, 1 gone):
-/// the field dissolves away or materialises over 0.75 s. The materials are left solid when the field goes.
+/// the field dissolves away or materialises over 0.75 s (a plain fade when the player reduced motion). The
+/// materials are left solid when the field goes.
 /// </summary>
 public sealed class FIeldProxy : Component
 {
@@ -52,7 +53,12 @@ public sealed class FIeldProxy : Component
             return;
         }
         _tween.Kill();
-        for (int i = 0; i < dissovelMats.Length; i++) dissovelMats[i].SetFloat(Material.DissolveFlip, 1f);
+        float fade = leaving.dissovelMats[0].GetFloat(Material.DissolveFade);
+        for (int i = 0; i < dissovelMats.Length; i++)
+        {
+            dissovelMats[i].SetFloat(Material.DissolveFlip, 1f);
+            dissovelMats[i].SetFloat(Material.DissolveFade, fade);
+        }
         leaving._follower = this;
         DissovelValue = 1f - leaving.DissovelValue;
         Init(DissovelValue);
@@ -87,7 +93,12 @@ public sealed class FIeldProxy : Component
         // A field that materialises grows into the holes of the one dissolving in its place, so the two never
         // cover the same spot at once.
         float flip = to < from ? 1f : 0f;
-        for (int i = 0; i < dissovelMats.Length; i++) dissovelMats[i].SetFloat(Material.DissolveFlip, flip);
+        float fade = AccessSettings.ReduceMotion ? 1f : 0f;
+        for (int i = 0; i < dissovelMats.Length; i++)
+        {
+            dissovelMats[i].SetFloat(Material.DissolveFlip, flip);
+            dissovelMats[i].SetFloat(Material.DissolveFade, fade);
+        }
         Init(from);
         DissovelValue = from;
         _follower = null;

@@ -32,6 +32,14 @@ public sealed class CameraCtrl : InitSceneSingleton<CameraCtrl>
     {
         ToValue = 0f;
         var noise = vCams[0].Noise;
+        if (AccessSettings.ReduceMotion)
+        {
+            // A player who asked for calm gets the goal without the jolt.
+            if (noise is null) return;
+            noise.AmplitudeGain = 0f;
+            noise.FrequencyGain = 0f;
+            return;
+        }
         Tweens.To(this, static c => c.ToValue, static (c, v) => c.ToValue = v, 2f, 0.2f)
             .SetLoops(2, LoopType.Yoyo)
             .OnUpdate(() =>

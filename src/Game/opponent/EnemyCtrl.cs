@@ -49,6 +49,10 @@ public sealed class EnemyCtrl : SceneSingleton<EnemyCtrl>
     {
         int level = DataCtrl.Instance.AILevel;
         int outfit = OutfitOf(level, RefCost.cacheMap.Count);
+        if (outfit < AccessSettings.Shirts.Count)
+        {
+            outfit = AccessSettings.OpponentOutfit(outfit, DataCtrl.Instance.PlayerSkin, AccessSettings.Shirts);
+        }
         var go = ObjectPool.Instance.GetObj(enemyPath + outfit.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (go is not null) enemy = new EnemyProxy(go);
         aiLevel = aILevels[Modulo(level, aILevels.Count)];

@@ -3,7 +3,8 @@ namespace PocketPitch.Game;
 /// <summary>
 /// The settings window: rows for sound, music and vibration that show ON or OFF in colour. It keeps a vibrate
 /// switch of its own under "VIBRATE" and hands it to the haptics flag at creation and at every press of its
-/// vibrate button; the sound and music buttons change nothing.
+/// vibrate button; the sound and music buttons change nothing. The access rows below switch reduce motion
+/// and clear kits, both kept in the prefs.
 /// </summary>
 public sealed class UISetting : BaseWindowWrapper<UISetting>
 {
@@ -28,6 +29,10 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
     public Text? soundTxt;
     public Text? musicTxt;
     public Text? vibrateTxt;
+    public Button? motionBtn;
+    public Button? kitsBtn;
+    public Text? motionTxt;
+    public Text? kitsTxt;
 
     /// <summary>The window's own vibrate switch (absent counts as on); writing it also sets the haptics flag.</summary>
     public bool IsVibrate
@@ -54,6 +59,14 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
         musicTxt = Util.GetChildControl<Text>(GameObject, "setting/layout/music/on");
         vibrateTxt = Util.GetChildControl<Text>(GameObject, "setting/layout/vibrate/on");
 
+        motionBtn = Util.GetChildControl<Button>(GameObject, "access/motion");
+        kitsBtn = Util.GetChildControl<Button>(GameObject, "access/kits");
+        motionTxt = Util.GetChildControl<Text>(GameObject, "access/motion/on");
+        kitsTxt = Util.GetChildControl<Text>(GameObject, "access/kits/on");
+        motionBtn?.OnClick.AddListener(MotionBtnOnclick);
+        kitsBtn?.OnClick.AddListener(KitsBtnOnclick);
+        ShowAccess();
+
         closeBtn?.OnClick.AddListener(CloseBtnOnclick);
         soundBtn?.OnClick.AddListener(SoundBtnOnclck);
         musicBtn?.OnClick.AddListener(MusicBtnOnclick);
@@ -77,6 +90,25 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
     {
         IsVibrate = !IsVibrate;
         Vibrate(IsVibrate);
+    }
+
+    public void MotionBtnOnclick()
+    {
+        AccessSettings.ReduceMotion = !AccessSettings.ReduceMotion;
+        ShowAccess();
+    }
+
+    public void KitsBtnOnclick()
+    {
+        AccessSettings.ClearKits = !AccessSettings.ClearKits;
+        ShowAccess();
+    }
+
+    /// <summary>Writes the access rows' states; plain ink, since a word tells ON from OFF without colour.</summary>
+    public void ShowAccess()
+    {
+        if (motionTxt is not null) motionTxt.Content = AccessSettings.ReduceMotion ? onStr : offStr;
+        if (kitsTxt is not null) kitsTxt.Content = AccessSettings.ClearKits ? onStr : offStr;
     }
 
     public void Sound(bool isActive) => ShowRow(soundImg, soundTxt, soundSprites, isActive);

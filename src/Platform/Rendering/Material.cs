@@ -32,6 +32,12 @@ public sealed class Material
     /// </summary>
     public const string DissolveFlip = "_DissolveFlip";
 
+    /// <summary>
+    /// 1 makes the dissolve a plain fade: a fine even screen-door pattern thins the whole surface at once, with no
+    /// glowing rim (for players who asked for less motion). The flip keeps working with it.
+    /// </summary>
+    public const string DissolveFade = "_DissolveFade";
+
     /// <summary>Width of the glowing rim of a dissolving surface, in dissolve units (default 0.08).</summary>
     public const string EdgeWidth = "_EdgeWidth";
 

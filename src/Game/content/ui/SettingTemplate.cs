@@ -2,7 +2,8 @@ namespace PocketPitch.Game;
 
 /// <summary>
 /// The settings window: a panel with its title and close button over the dimming mask, and one row each for
-/// sound, music and vibration (a wide button with the switch's icon, its name and ON or OFF on the right).
+/// sound, music and vibration (a wide button with the switch's icon, its name and ON or OFF on the right), and
+/// under it the access panel: reduce motion and clear kits.
 /// </summary>
 public static class SettingTemplate
 {
@@ -34,7 +35,26 @@ public static class SettingTemplate
         Row(layout, "sound", "Sound", "sound_on", 230);
         Row(layout, "music", "Music", "music_on", 0);
         Row(layout, "vibrate", "Vibrate", "vibrate_on", -230);
+
+        // Access: a second panel under the first, reached by keys and pad like every other button.
+        var access = UiBuild.Image(root.Transform, "access", "panel_light", new Vector2(0, -650), new Vector2(900, 300)).Transform;
+        AccessRow(access, "motion", "Reduce motion", UISetting.offStr, 70);
+        AccessRow(access, "kits", "Clear kits", UISetting.offStr, -70);
         return root;
+    }
+
+    public static readonly Vector2 AccessRowSize = new(760, 120);
+
+    private static void AccessRow(Transform panel, string name, string caption, string state, float y)
+    {
+        var row = UiBuild.Button(panel, name, "field", new Vector2(0, y), AccessRowSize).Transform;
+        var label = UiBuild.Label(row, "name", caption, 52, UiBuild.Ink, new Vector2(-90, 0), new Vector2(520, 90),
+            bold: true, alignment: TextAnchor.MiddleLeft);
+        label.GameObject.AddComponent<LangProxy>();
+        var value = UiBuild.Label(row, "on", state, 54, UiBuild.Ink, new Vector2(AccessRowSize.X / 2 - 110, 0),
+            new Vector2(200, 90), bold: true);
+        value.ShadowColor = new Color(0.05f, 0.1f, 0.25f, 0.45f);
+        value.ShadowOffset = new Vector2(0, -4);
     }
 
     /// <summary>One switch row; the template shows it on, as the window shows a row it has not set yet.</summary>

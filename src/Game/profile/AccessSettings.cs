@@ -1,0 +1,56 @@
+namespace PocketPitch.Game;
+
+/// <summary>
+/// The accessibility choices of the settings window, kept in the prefs: reduce motion (no camera shake, no
+/// flashes, a plain fade where pitches dissolve) and kits that differ by more than red against green.
+/// </summary>
+public static class AccessSettings
+{
+    private static Color[]? _shirts;
+
+    /// <summary>The shirt colour of every outfit, in outfit order.</summary>
+    public static IReadOnlyList<Color> Shirts => _shirts ??= Array.ConvertAll(CharacterLook.All, l => l.Shirt);
+
+    public const string ReduceMotionKey = "REDUCE_MOTION";
+    public const string ClearKitsKey = "CLEAR_KITS";
+
+    /// <summary>Calm the screen: camera shake, flashes and the dissolve's glowing rim are left out.</summary>
+    public static bool ReduceMotion
+    {
+        get => Engine.Prefs.GetInt(ReduceMotionKey, 0) == 1;
+        set => Engine.Prefs.SetInt(ReduceMotionKey, value ? 1 : 0);
+    }
+
+    /// <summary>Kits told apart by brightness and blue, not by red against green (off unless switched on).</summary>
+    public static bool ClearKits
+    {
+        get => Engine.Prefs.GetInt(ClearKitsKey, 0) == 1;
+        set => Engine.Prefs.SetInt(ClearKitsKey, value ? 1 : 0);
+    }
+
+    /// <summary>
+    /// Whether two shirts stay apart for a player who cannot tell red from green: they must differ in brightness
+    /// or along blue against yellow, the two cues such a player keeps.
+    /// </summary>
+    public static bool ShirtsClearApart(Color a, Color b)
+    {
+        static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        static float BlueYellow(Color c) => c.B - 0.5f * (c.R + c.G);
+        return MathF.Abs(Luma(a) - Luma(b)) >= 0.25f || MathF.Abs(BlueYellow(a) - BlueYellow(b)) >= 0.4f;
+    }
+
+    /// <summary>
+    /// The opponent's outfit: <paramref name="outfit"/>, or with clear kits on the first after it whose shirt
+    /// stays apart from the player's (<paramref name="shirts"/> by outfit).
+    /// </summary>
+    public static int OpponentOutfit(int outfit, int playerOutfit, IReadOnlyList<Color> shirts)
+    {
+        if (!ClearKits || shirts.Count == 0 || (uint)playerOutfit >= (uint)shirts.Count || (uint)outfit >= (uint)shirts.Count) return outfit;
+        for (int step = 0; step < shirts.Count; step++)
+        {
+            int candidate = (outfit + step) % shirts.Count;
+            if (candidate != playerOutfit && ShirtsClearApart(shirts[candidate], shirts[playerOutfit])) return candidate;
+        }
+        return outfit;
+    }
+}
