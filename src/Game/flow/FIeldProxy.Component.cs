@@ -35,8 +35,11 @@ public sealed class FIeldProxy : Component
         for (int i = 0; i < dissovelMats.Length; i++) dissovelMats[i].SetFloat(DissolveParameter, endV);
     }
 
-    /// <summary>From solid to gone.</summary>
-    public void Dissovel() => Run(0f, 1f);
+    /// <summary>
+    /// From solid to gone, evenly: the field that takes this one's place is only built part way through, and an
+    /// eased start would leave next to nothing standing until then.
+    /// </summary>
+    public void Dissovel() => Run(0f, 1f, Ease.Linear);
 
     /// <summary>From gone to solid.</summary>
     public void Sovel() => Run(1f, 0f);
@@ -87,7 +90,7 @@ public sealed class FIeldProxy : Component
         _follower.Init(_follower.DissovelValue);
     }
 
-    private void Run(float from, float to)
+    private void Run(float from, float to, Ease ease = Ease.OutQuad)
     {
         if (dissovelMats.Length == 0) return;
         // A field that materialises grows into the holes of the one dissolving in its place, so the two never
@@ -103,6 +106,7 @@ public sealed class FIeldProxy : Component
         DissovelValue = from;
         _follower = null;
         _tween = Tweens.To(this, static f => f.DissovelValue, static (f, v) => f.DissovelValue = v, to, 0.75f)
+            .SetEase(ease)
             .OnUpdate(_step ??= Step)
             .OnComplete(_release ??= ReleaseFollower);
     }
