@@ -78,7 +78,7 @@ public sealed class WorldRenderingTests
     }
 
     [DisplayFact]
-    public void The_field_exchange_dissolves_one_pitch_into_the_next()
+    public void The_field_exchange_grows_the_next_pitch_into_the_holes_of_the_old_one()
     {
         using var window = new WorldWindow();
         using var env = MatchScene.Start(level: 0);
@@ -90,8 +90,8 @@ public sealed class WorldRenderingTests
 
         Assert.Equal("Gameplay/Field/field2", SceneCtrl.Instance.field!.go.Name);
         Assert.True(Distance(Mean(before), Mean(after)) > 12, "the new pitch should look different");
-        // Half way most of the picture is neither the old pitch nor the new one.
-        int changed = 0, total = 0;
+        // Half way the new pitch has grown into the holes of the old one: little is neither pitch.
+        int old = 0, next = 0, neither = 0, total = 0;
         for (int y = 0; y < during.Height; y += 3)
         {
             for (int x = 0; x < during.Width; x += 3)
@@ -99,11 +99,15 @@ public sealed class WorldRenderingTests
                 var d = during.GetPixel(x, y);
                 static int Diff((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b) =>
                     Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
-                if (Diff(d, before.GetPixel(x, y)) > 60 && Diff(d, after.GetPixel(x, y)) > 60) changed++;
+                int toOld = Diff(d, before.GetPixel(x, y)), toNew = Diff(d, after.GetPixel(x, y));
+                if (toOld <= 60 && toOld < toNew) old++;
+                else if (toNew <= 60) next++;
+                else neither++;
                 total++;
             }
         }
-        Assert.True(changed > total * 0.3, $"only {changed} of {total} pixels are in between");
+        Assert.True(next > total * 0.2, $"half way {old} pixels show the old pitch and {next} the new, of {total}");
+        Assert.True(neither < total * 0.5, $"half way {neither} of {total} pixels are neither pitch");
     }
 
     [DisplayFact]
