@@ -24,6 +24,7 @@ public static class Program
         // are sized for the screen; the last start's screen stands in for it until the window can tell.
         var cache = CacheFolder.Open(null, DesktopCommandLine.Version);
         GameBootstrap.PreloadSounds(cache);
+        TrimLater(cache);
         var fontFiles = Fonts.Find(options.FontPath);
         float? guessedScale = ScreenScaleMemory.Recall(cache);
         var earlyFonts = guessedScale is { } guess ? Fonts.Prepare(fontFiles, guess) : null;
@@ -123,6 +124,17 @@ public static class Program
     private sealed record StartedGame(Host Host, WindowSizeMemory Sizes, SpritePrefetch? Sprites);
 
     /// <summary>Waits for the worker; false (its failure logged where it happened, the window closed) when it failed.</summary>
+    // Well after start-up, so the trim never competes with loading; a run that ends sooner simply skips it.
+    private static void TrimLater(CacheFolder? cache)
+    {
+        if (cache is null) return;
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(TimeSpan.FromSeconds(20)).ConfigureAwait(false);
+            cache.Trim();
+        });
+    }
+
     private static bool TryJoin(Task<StartedGame> building, bool windowOpen, out StartedGame started)
     {
         try

@@ -120,7 +120,9 @@ public sealed class CacheFolder
             if (file.ReadAtLeast(target, target.Length, throwOnEndOfStream: false) < target.Length) return Damaged(name);
             Span<byte> sum = stackalloc byte[HashSize];
             XxHash128.Hash(target, sum);
-            return sum.SequenceEqual(header[12..]) || Damaged(name);
+            if (!sum.SequenceEqual(header[12..])) return Damaged(name);
+            MarkUsed(file);
+            return true;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -167,6 +169,82 @@ public sealed class CacheFolder
                 Log.Warning($"Cache folder {Path} cannot be written ({e.Message}); start-up data is made afresh every time");
             }
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the folder from growing without end (every version, window size and art change adds entries): when
+    /// its entries take more than <paramref name="limitBytes"/>, the least recently used go until they take at most
+    /// <paramref name="keepBytes"/>. Leftover temporary files more than an hour old go too. Returns the bytes freed.
+    /// </summary>
+    public long Trim(long limitBytes = DefaultLimitBytes, long keepBytes = DefaultKeepBytes)
+    {
+        var entries = new List<(string Path, long Length, DateTime Used)>();
+        long total = 0;
+        long freed = 0;
+        DateTime now = DateTime.UtcNow;
+        try
+        {
+            foreach (var info in new DirectoryInfo(Path).EnumerateFiles())
+            {
+                if (info.Name.EndsWith(".tmp", StringComparison.Ordinal))
+                {
+                    // A write under way in another process is seconds old at most.
+                    if (now - info.LastWriteTimeUtc > TimeSpan.FromHours(1) && TryDelete(info.FullName)) freed += info.Length;
+                }
+                else if (info.Name.EndsWith(".bin", StringComparison.Ordinal))
+                {
+                    entries.Add((info.FullName, info.Length, info.LastWriteTimeUtc));
+                    total += info.Length;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"Cache folder {Path} could not be listed ({e.Message}); left as it is");
+            return freed;
+        }
+        if (total <= limitBytes) return freed;
+        int removed = 0;
+        foreach (var entry in entries.OrderBy(e => e.Used))
+        {
+            if (total <= keepBytes) break;
+            if (!TryDelete(entry.Path)) continue;
+            total -= entry.Length;
+            freed += entry.Length;
+            removed++;
+        }
+        Log.Info($"Cache folder trimmed: {removed} entries not used for the longest ({freed / (1024.0 * 1024.0):0.0} MiB) removed, {total / (1024.0 * 1024.0):0.0} MiB kept");
+        return freed;
+    }
+
+    public const long DefaultLimitBytes = 256L * 1024 * 1024;
+    public const long DefaultKeepBytes = 160L * 1024 * 1024;
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // An entry's write time tells Trim when it was last used; refreshed at most once a day so reads stay reads.
+    private static void MarkUsed(FileStream file)
+    {
+        try
+        {
+            DateTime now = DateTime.UtcNow;
+            if (now - File.GetLastWriteTimeUtc(file.SafeFileHandle) > TimeSpan.FromDays(1)) File.SetLastWriteTimeUtc(file.SafeFileHandle, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only cache still reads; it is only trimmed less wisely.
         }
     }
 

@@ -132,6 +132,63 @@ public sealed class CacheFolderTests : IDisposable
         }
     }
 
+    // Ten entries of 1000 bytes of contents, entry k last written k days before the oldest gap of 30 days.
+    private (CacheFolder Cache, string[] Names) TenAgedEntries()
+    {
+        var cache = Open();
+        var names = new string[10];
+        for (int k = 0; k < names.Length; k++)
+        {
+            names[k] = cache.EntryName("picture", $"entry {k}");
+            cache.Write(names[k], new byte[1000]);
+            File.SetLastWriteTimeUtc(_dir.File(names[k]), DateTime.UtcNow - TimeSpan.FromDays(30 + k));
+        }
+        return (cache, names);
+    }
+
+    private long EntryLength(string name) => new FileInfo(_dir.File(name)).Length;
+
+    [Fact]
+    public void Trim_OverTheLimit_RemovesTheLeastRecentlyUsedUntilTheKeptSize_AndAReadCountsAsAUse()
+    {
+        var (cache, names) = TenAgedEntries();
+        long one = EntryLength(names[0]);
+        // The oldest written, but read just now: it is in use and must stay.
+        Assert.NotNull(cache.Read(names[9]));
+
+        long freed = cache.Trim(limitBytes: 9 * one, keepBytes: 6 * one);
+
+        Assert.Equal(4 * one, freed);
+        // Gone: the four least recently used (written 38, 37, 36 and 35 days ago); entry 9 was read.
+        Assert.Equal(names[..5].Append(names[9]).Order(), Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order()!);
+        Assert.NotNull(Open().Read(names[9]));
+    }
+
+    [Fact]
+    public void Trim_WithinTheLimit_RemovesNoEntry_ButOldLeftoverTemporaryFiles_AndLeavesOtherFilesAlone()
+    {
+        var (cache, names) = TenAgedEntries();
+        string oldTemp = _dir.File(names[0] + ".123-abc.tmp");
+        string freshTemp = _dir.File(names[1] + ".456-def.tmp");
+        string other = _dir.File("readme.txt");
+        foreach (string path in new[] { oldTemp, freshTemp, other }) File.WriteAllText(path, "x");
+        File.SetLastWriteTimeUtc(oldTemp, DateTime.UtcNow - TimeSpan.FromHours(2));
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow - TimeSpan.FromDays(400));
+
+        cache.Trim(limitBytes: 10 * EntryLength(names[0]), keepBytes: 0);
+
+        Assert.False(File.Exists(oldTemp));
+        Assert.True(File.Exists(freshTemp), "a write under way in another process");
+        Assert.True(File.Exists(other));
+        Assert.All(names, n => Assert.NotNull(cache.Read(n)));
+    }
+
+    [Fact]
+    public void Trim_OfAFolderNotMadeYet_FreesNothing()
+    {
+        Assert.Equal(0, CacheFolder.Open(_dir.File("not-made-yet"), "1")!.Trim(0, 0));
+    }
+
     private static void Flip(string path, Index at)
     {
         byte[] bytes = File.ReadAllBytes(path);
