@@ -31,6 +31,7 @@ internal sealed class WorldShader : IDisposable
         uniform vec2 fogRange;
         uniform float unlit;
         uniform float doubleSided;
+        uniform vec4 sway;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -39,7 +40,15 @@ internal sealed class WorldShader : IDisposable
         out float fragFog;
         void main()
         {
-            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            // Swaying surfaces (see Sway.Offset): x time, y height, z speed, w 1 to swing along the normal.
+            vec3 local = vertexPosition;
+            if (sway.y > 0.0)
+            {
+                float s = sin(sway.x * sway.z + vertexTexCoord.x);
+                if (sway.w > 0.5) local += vertexNormal * (sway.y * vertexTexCoord.y * s);
+                else local.y += sway.y * vertexTexCoord.y * (0.5 + 0.5 * s);
+            }
+            vec3 world = vec3(matModel * vec4(local, 1.0));
             fragPosition = world;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
@@ -59,7 +68,7 @@ internal sealed class WorldShader : IDisposable
             }
             fragFog = 0.0;
             if (fogRange.y > 0.0) fragFog = clamp((length(viewPos - world) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * 0.85;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(local, 1.0);
         }
         """;
 
@@ -173,20 +182,28 @@ internal sealed class WorldShader : IDisposable
             m.GetFloat(PocketPitch.Platform.Material.EdgeWidth, 0.08f), new Vector3(edge.R, edge.G, edge.B),
             m.GetFloat(PocketPitch.Platform.Material.NoiseScale, 6f),
             m.Shader is not (PocketPitch.Platform.ShaderKind.Lit or PocketPitch.Platform.ShaderKind.Dissolve), m.DoubleSided,
-            m.Texture is not null);
+            m.Texture is not null, SwayOf(m));
+    }
+
+    private static Vector4 SwayOf(PocketPitch.Platform.Material m)
+    {
+        float height = m.GetFloat(PocketPitch.Platform.Material.SwayHeight);
+        if (height <= 0f) return Vector4.Zero;
+        return new Vector4(m.GetFloat(PocketPitch.Platform.Material.SwayTime), height, m.GetFloat(PocketPitch.Platform.Material.SwaySpeed),
+            m.GetFloat(PocketPitch.Platform.Material.SwayFlutter));
     }
 
     /// <summary>Per draw: the material's own parameters; returns the program to draw with.</summary>
     public Shader SetMaterial(Vector3 emission, Vector2 texScale, float dissolve, bool flip, bool fade, float edgeWidth, Vector3 edgeColor,
-        float noiseScale, bool unlit, bool doubleSided, bool textured = true)
+        float noiseScale, bool unlit, bool doubleSided, bool textured = true, Vector4 sway = default)
     {
         if (dissolve > 0.0005f)
         {
-            _dissolving.SetMaterial(emission, texScale, unlit, doubleSided, textured);
+            _dissolving.SetMaterial(emission, texScale, unlit, doubleSided, textured, sway);
             _dissolving.SetDissolve(dissolve, flip, fade, edgeWidth, edgeColor, noiseScale);
             return _dissolving.Shader;
         }
-        _solid.SetMaterial(emission, texScale, unlit, doubleSided, textured);
+        _solid.SetMaterial(emission, texScale, unlit, doubleSided, textured, sway);
         return _solid.Shader;
     }
 
@@ -203,8 +220,9 @@ internal sealed class WorldShader : IDisposable
     private sealed class Variant : IDisposable
     {
         private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _emission, _texScale,
-            _dissolve, _dissolveFlip, _dissolveFade, _edgeWidth, _edgeColor, _noiseScale, _unlit, _doubleSided, _textured;
+            _dissolve, _dissolveFlip, _dissolveFade, _edgeWidth, _edgeColor, _noiseScale, _unlit, _doubleSided, _textured, _sway;
 
+        private Vector4 _lastSway;
         private Vector3 _lastLightDir, _lastLightColor, _lastAmbient, _lastViewPos, _lastFogColor, _lastEmission, _lastEdgeColor;
         private Vector2 _lastFogRange, _lastTexScale;
         private float _lastDissolve, _lastFlip, _lastFade, _lastEdgeWidth, _lastNoiseScale, _lastUnlit, _lastDoubleSided, _lastTextured;
@@ -231,6 +249,7 @@ internal sealed class WorldShader : IDisposable
             _unlit = GetShaderLocation(Shader, "unlit");
             _doubleSided = GetShaderLocation(Shader, "doubleSided");
             _textured = GetShaderLocation(Shader, "textured");
+            _sway = GetShaderLocation(Shader, "sway");
         }
 
         public Shader Shader { get; }
@@ -249,7 +268,7 @@ internal sealed class WorldShader : IDisposable
             Send(_fogRange, fogRange, ref _lastFogRange, all);
         }
 
-        public void SetMaterial(Vector3 emission, Vector2 texScale, bool unlit, bool doubleSided, bool textured)
+        public void SetMaterial(Vector3 emission, Vector2 texScale, bool unlit, bool doubleSided, bool textured, Vector4 sway)
         {
             bool all = !_materialSent;
             _materialSent = true;
@@ -258,6 +277,7 @@ internal sealed class WorldShader : IDisposable
             Send(_unlit, unlit ? 1f : 0f, ref _lastUnlit, all);
             Send(_doubleSided, doubleSided ? 1f : 0f, ref _lastDoubleSided, all);
             Send(_textured, textured ? 1f : 0f, ref _lastTextured, all);
+            Send(_sway, sway, ref _lastSway, all);
         }
 
         public void SetDissolve(float dissolve, bool flip, bool fade, float edgeWidth, Vector3 edgeColor, float noiseScale)
@@ -291,6 +311,13 @@ internal sealed class WorldShader : IDisposable
             if (!always && value == last) return;
             last = value;
             SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        }
+
+        private void Send(int location, Vector4 value, ref Vector4 last, bool always)
+        {
+            if (!always && value == last) return;
+            last = value;
+            SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
         }
 
         public void Dispose()

@@ -47,6 +47,18 @@ public sealed class Material
     /// <summary>World size of one tile of the dissolve noise (default 6 units).</summary>
     public const string NoiseScale = "_NoiseScale";
 
+    /// <summary>The clock of a swaying surface in seconds (see <see cref="Sway"/>); the game advances it.</summary>
+    public const string SwayTime = "_SwayTime";
+
+    /// <summary>How far the heaviest vertex of a swaying surface moves, in world units; 0 (the default) keeps it still.</summary>
+    public const string SwayHeight = "_SwayHeight";
+
+    /// <summary>How fast a swaying surface swings, in radians per second of <see cref="SwayTime"/>.</summary>
+    public const string SwaySpeed = "_SwaySpeed";
+
+    /// <summary>1 swings each vertex to and fro along its normal (a flag); 0 lifts it up and down (a crowd bobbing).</summary>
+    public const string SwayFlutter = "_SwayFlutter";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
 

@@ -41,6 +41,15 @@ public sealed class MeshBuilder
         return _vertices.Count - 1;
     }
 
+    /// <summary>
+    /// Gives every vertex added since <paramref name="from"/> the texture coordinate <paramref name="uv"/>: how an
+    /// untextured swaying surface carries each part's phase and weight (see <see cref="Sway"/>).
+    /// </summary>
+    public void SetUvs(int from, Vector2 uv)
+    {
+        for (int i = Math.Max(0, from); i < _uvs.Count; i++) _uvs[i] = uv;
+    }
+
     /// <summary>A triangle of three added vertices, turned to face along their normals.</summary>
     public void Triangle(int a, int b, int c)
     {

@@ -43,6 +43,9 @@ public static class CameraRig
         ctrl.mainCam = camera;
         var match = Virtual(rig, "vCamMatch", MatchPosition, MatchLookAt, MatchFieldOfView);
         match.Noise = new PerlinNoise { AmplitudeGain = 0f, FrequencyGain = 0f };
+        var drift = match.GameObject.AddComponent<MenuDrift>();
+        drift.restPosition = MatchPosition;
+        drift.lookAt = MatchLookAt;
         var ball = Virtual(rig, "vCamBall", MatchPosition, Vector3.Zero, 50f);
         ball.FollowOffset = BallOffset;
         ball.PositionDamping = 0.25f;

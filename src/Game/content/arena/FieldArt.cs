@@ -16,6 +16,7 @@ public enum FieldSurface
     Screen,
     Glow,
     Beams,
+    Flags,
 }
 
 /// <summary>One mesh of a field and the surface it is drawn with.</summary>
@@ -33,6 +34,9 @@ public sealed class FieldArt
 
     private readonly FieldLook _look;
     private readonly Random _random;
+
+    // Flags, bunting and their poles: one swaying mesh (poles carry no weight, so they stand still).
+    private readonly MeshBuilder _flags = new();
 
     private FieldArt(FieldLook look, int seed)
     {
@@ -59,12 +63,16 @@ public sealed class FieldArt
                 break;
             case FieldSurroundings.Stadium:
                 art.Stadium(pieces, tiers: 11, roof: true);
+                art.RoofFlags(tiers: 11);
                 break;
             default:
                 art.Stadium(pieces, tiers: 6, roof: false);
                 art.Floodlights(pieces);
+                art.RimFlags(tiers: 6);
                 break;
         }
+        art.CornerFlags();
+        pieces.Add(new FieldPiece("flags", art._flags.Build(look.Name + " flags"), FieldSurface.Flags));
         return pieces;
     }
 
@@ -467,17 +475,100 @@ public sealed class FieldArt
     // A seated supporter: shirt, head, and sometimes both arms up.
     private void Fan(MeshBuilder b, Vector3 feet, Vector3 facing)
     {
+        int first = b.VertexCount;
         var shirt = Vary(Pick(_look.CrowdColors), 0.08f);
         var skin = Pick(SkinTones);
         float h = Next(1.1f, 1.5f);
         var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(facing.X, facing.Z) + Next(-0.25f, 0.25f));
         b.Box(feet + new Vector3(0, h * 0.5f, 0), new Vector3(1.0f, h, 0.7f), yaw, shirt);
         b.Box(feet + new Vector3(0, h + 0.35f, 0), new Vector3(0.62f, 0.66f, 0.62f), yaw, skin);
-        if (_random.NextDouble() < 0.22)
+        bool cheering = _random.NextDouble() < 0.22;
+        if (cheering)
         {
             var right = Vector3.Transform(Vector3.UnitX, yaw);
             b.Box(feet + new Vector3(0, h + 0.55f, 0) + right * 0.6f, new Vector3(0.25f, 1.0f, 0.25f), yaw, shirt);
             b.Box(feet + new Vector3(0, h + 0.55f, 0) - right * 0.6f, new Vector3(0.25f, 1.0f, 0.25f), yaw, shirt);
+        }
+        // Each supporter bobs on a beat of its own (the phase); those with their arms up jump the highest.
+        b.SetUvs(first, new Vector2(Next(0f, MathF.Tau), cheering ? 1f : Next(0.3f, 0.75f)));
+    }
+
+    /// <summary>Tall flags on the four corners outside the boards, so every pitch has something in the wind.</summary>
+    private void CornerFlags()
+    {
+        int colour = 0;
+        for (int end = -1; end <= 1; end += 2)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var foot = new Vector3(side * (BoardInnerX + BoardThickness + 1.6f), 0, end * (BoardInnerZ + BoardThickness + 1.6f));
+                Flag(foot, 11f, 5.5f, 3.4f, _look.BoardColors[colour++ % _look.BoardColors.Length]);
+            }
+        }
+    }
+
+    // A row of flags along the top of the roof of each side stand.
+    private void RoofFlags(int tiers)
+    {
+        float top = 2.0f * tiers + 9f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * (BoardInnerX + 5f + 2.6f * tiers - 3f);
+            int colour = side < 0 ? 0 : 1;
+            for (float z = -52f; z <= 64f; z += 19f)
+            {
+                Flag(new Vector3(x, top + 0.3f, z), 7f, 4.5f, 2.8f, _look.BoardColors[colour++ % _look.BoardColors.Length]);
+            }
+        }
+    }
+
+    // A row of flags along the back rim of each side stand.
+    private void RimFlags(int tiers)
+    {
+        float top = 2.0f * tiers;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * (BoardInnerX + 5f + 2.6f * tiers - 1f);
+            int colour = side < 0 ? 0 : 2;
+            for (float z = -50f; z <= 62f; z += 16f)
+            {
+                Flag(new Vector3(x, top, z), 7f, 4.5f, 2.8f, _look.BoardColors[colour++ % _look.BoardColors.Length]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A flag on a pole standing at <paramref name="foot"/>, streaming along +x in a wind that blows across the
+    /// pitch (so the camera sees its face), cut into columns that ripple from the pole to the free end.
+    /// </summary>
+    private void Flag(Vector3 foot, float poleHeight, float length, float height, Color color)
+    {
+        var b = _flags;
+        int first = b.VertexCount;
+        b.Bar(foot, foot + new Vector3(0, poleHeight + 0.3f, 0), 0.22f, Color.Hex("#E8E8E8"), 6);
+        b.SetUvs(first, Vector2.Zero);
+        const int columns = 6;
+        float phase = Next(0f, MathF.Tau);
+        float top = foot.Y + poleHeight, bottom = top - height;
+        var normal = -Vector3.UnitZ;
+        var shade = Scale(color, 0.86f);
+        int prevTop = -1, prevBottom = -1;
+        for (int i = 0; i <= columns; i++)
+        {
+            float along = length * i / columns;
+            float weight = (float)i / columns;
+            // The wave runs from the pole outwards, and the free end hangs a little lower.
+            var uv = new Vector2(phase - along * 0.9f, weight);
+            var c = (i & 1) == 0 ? color : shade;
+            int t = b.AddVertex(new Vector3(foot.X + 0.2f + along, top - weight * 0.35f, foot.Z), normal, uv, c);
+            int u = b.AddVertex(new Vector3(foot.X + 0.2f + along, bottom - weight * 0.5f, foot.Z), normal, uv, c);
+            if (prevTop >= 0)
+            {
+                b.Triangle(prevTop, t, u);
+                b.Triangle(prevTop, u, prevBottom);
+            }
+            prevTop = t;
+            prevBottom = u;
         }
     }
 
@@ -598,7 +689,13 @@ public sealed class FieldArt
                     float sag = 1.6f * MathF.Sin(MathF.PI * (f + 0.5f) / 9f);
                     float y = 9f - sag;
                     var flag = Pick(_look.BoardColors);
-                    props.DoubleQuad(new Vector3(x, y, za), new Vector3(x, y, zb), new Vector3(x, y - 1.6f, (za + zb) * 0.5f), new Vector3(x, y - 1.6f, (za + zb) * 0.5f), flag);
+                    // Pennants hang from the string and flutter at their tips, each a little after the last.
+                    float phase = z0 * 0.35f + f * 0.7f;
+                    var n = new Vector3(-side, 0, 0);
+                    int a = _flags.AddVertex(new Vector3(x, y, za), n, new Vector2(phase, 0f), flag);
+                    int bb = _flags.AddVertex(new Vector3(x, y, zb), n, new Vector2(phase, 0f), flag);
+                    int tip = _flags.AddVertex(new Vector3(x, y - 1.6f, (za + zb) * 0.5f), n, new Vector2(phase, 0.6f), flag);
+                    _flags.Triangle(a, bb, tip);
                 }
             }
         }

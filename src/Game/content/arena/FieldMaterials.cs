@@ -30,6 +30,14 @@ public static class FieldMaterials
         glow.Emission = new Color(0.4f, 0.4f, 0.35f);
         var beams = Make("beams", ShaderKind.Additive, Color.White);
         beams.DoubleSided = true;
+        var crowd = Make("crowd", ShaderKind.Dissolve, look.CrowdTint);
+        crowd.SetFloat(Material.SwayHeight, CrowdBob);
+        crowd.SetFloat(Material.SwaySpeed, CrowdBeat);
+        var flags = Make("flags", ShaderKind.Dissolve, Color.White);
+        flags.DoubleSided = true;
+        flags.SetFloat(Material.SwayHeight, FlagSwing);
+        flags.SetFloat(Material.SwaySpeed, FlagBeat);
+        flags.SetFloat(Material.SwayFlutter, 1f);
         return new Dictionary<FieldSurface, Material>
         {
             [FieldSurface.Grass] = Make("grass", ShaderKind.Dissolve, Color.White),
@@ -38,11 +46,23 @@ public static class FieldMaterials
             [FieldSurface.Frame] = frame,
             [FieldSurface.Net] = net,
             [FieldSurface.Stands] = Make("stands", ShaderKind.Dissolve, look.CrowdTint),
-            [FieldSurface.Crowd] = Make("crowd", ShaderKind.Dissolve, look.CrowdTint),
+            [FieldSurface.Crowd] = crowd,
             [FieldSurface.Props] = Make("props", ShaderKind.Dissolve, Color.White),
             [FieldSurface.Screen] = screen,
             [FieldSurface.Glow] = glow,
             [FieldSurface.Beams] = beams,
+            [FieldSurface.Flags] = flags,
         };
     }
+
+    /// <summary>
+    /// How high the keenest supporter bobs (world units) and how fast (radians per second, about 1 Hz). The speeds
+    /// are whole radians per second, so the clock of <see cref="StandLife"/> wraps without a jump.
+    /// </summary>
+    public const float CrowdBob = 0.7f;
+    public const float CrowdBeat = 6f;
+
+    /// <summary>How far the free end of a flag swings either way, and how fast.</summary>
+    public const float FlagSwing = 0.75f;
+    public const float FlagBeat = 4f;
 }

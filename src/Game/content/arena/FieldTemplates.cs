@@ -79,6 +79,7 @@ public sealed class FieldTemplates
         dash.Bold = true;
         dash.Material = materials[FieldSurface.Screen];
 
+        root.AddComponent<StandLife>().swaying = new[] { materials[FieldSurface.Crowd], materials[FieldSurface.Flags] };
         var dissolve = root.AddComponent<FIeldProxy>();
         dissolve.dissovelMats = materials.Values.ToArray();
         return root;
