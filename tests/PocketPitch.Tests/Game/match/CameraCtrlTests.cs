@@ -58,6 +58,9 @@ public sealed class CameraCtrlTests
     public void A_shake_rises_to_2_and_leaves_both_gains_of_camera_0_at_exactly_0()
     {
         using var env = MatchScene.Start();
+        // Goals fall in a match: with the main menu closed the camera has settled out of its menu drift.
+        WindowMgr.Instance.CloseWindow<UIMain>();
+        env.RunFor(3f);
         var ctrl = CameraCtrl.Instance;
         var noise = ctrl.vCams[0].Noise!;
         var still = ctrl.mainCam!.Transform.Position;
