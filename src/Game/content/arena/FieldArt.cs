@@ -95,39 +95,88 @@ public sealed class FieldArt
         var outfield = _look.Outfield;
         b.Quad(new Vector3(-220, -0.06f, -170), new Vector3(220, -0.06f, -170), new Vector3(220, -0.06f, 330), new Vector3(-220, -0.06f, 330),
             Vector3.UnitY, outfield);
-        const float cell = 2f;
-        float x0 = -BoardInnerX - 1f, z0 = -BoardInnerZ - 1f - GoalDepth;
-        int nx = (int)((2f * (BoardInnerX + 1f)) / cell);
-        int nz = (int)((2f * (BoardInnerZ + 1f + GoalDepth)) / cell);
-        for (int ix = 0; ix < nx; ix++)
+        // One smooth sheet inside the boards and one over the floor of each goal: vertices are shared, so colours
+        // blend across every cell instead of standing in flat tiles.
+        GrassSheet(b, -BoardInnerX - 1f, BoardInnerX + 1f, -BoardInnerZ - 1f, BoardInnerZ + 1f);
+        for (int end = -1; end <= 1; end += 2)
         {
-            for (int iz = 0; iz < nz; iz++)
-            {
-                float xa = x0 + ix * cell, za = z0 + iz * cell;
-                float cx = xa + cell * 0.5f, cz = za + cell * 0.5f;
-                bool insideBoards = MathF.Abs(cx) < BoardInnerX + 1f && MathF.Abs(cz) < BoardInnerZ + 1f;
-                bool inGoal = MathF.Abs(cx) < GoalHalfWidth + 1f && MathF.Abs(cz) < HalfLength + GoalDepth + 1f;
-                if (!insideBoards && !inGoal) continue;
-                var c = Stripe(cx, cz);
-                if (MathF.Abs(cz) > HalfLength) c = Scale(c, 0.9f);
-                c = Multiply(Vary(c, 0.012f), Shade(cx, cz));
-                b.Quad(new Vector3(xa, 0, za), new Vector3(xa + cell, 0, za), new Vector3(xa + cell, 0, za + cell), new Vector3(xa, 0, za + cell),
-                    Vector3.UnitY, c);
-            }
+            float a = end * (BoardInnerZ + 1f), e = end * (HalfLength + GoalDepth + 1f);
+            GrassSheet(b, -GoalHalfWidth - 1f, GoalHalfWidth + 1f, MathF.Min(a, e), MathF.Max(a, e));
         }
         return b.Build(_look.Name + " grass");
     }
 
+    // Vertices one unit apart; the colour of each is the mowing, a fine grain and the light baked into the ground.
+    private void GrassSheet(MeshBuilder b, float x0, float x1, float z0, float z1)
+    {
+        int nx = (int)MathF.Round(x1 - x0), nz = (int)MathF.Round(z1 - z0);
+        int first = b.VertexCount;
+        for (int iz = 0; iz <= nz; iz++)
+        {
+            for (int ix = 0; ix <= nx; ix++)
+            {
+                float x = x0 + ix, z = z0 + iz;
+                var c = Stripe(x, z);
+                if (MathF.Abs(z) > HalfLength + 0.5f) c = Scale(c, 0.92f);
+                c = Multiply(Scale(c, Grain(x, z)), Shade(x, z));
+                b.AddVertex(new Vector3(x, 0, z), Vector3.UnitY, new Vector2(x, z), c);
+            }
+        }
+        int stride = nx + 1;
+        for (int iz = 0; iz < nz; iz++)
+        {
+            for (int ix = 0; ix < nx; ix++)
+            {
+                int a = first + iz * stride + ix;
+                b.Triangle(a, a + 1, a + stride + 1);
+                b.Triangle(a, a + stride + 1, a + stride);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The mown colour at a point: light and dark bands (or a chequer) whose edges blend over about a unit,
+    /// as a mower's pass does, rather than stepping from one tile to the next.
+    /// </summary>
     private Color Stripe(float x, float z)
     {
-        const float band = 7.5f;
-        bool light = _look.Mowing switch
+        const float band = 7.5f, alongBand = 6f, checkerBand = 8f;
+        float mix = _look.Mowing switch
         {
-            MowPattern.Across => ((int)MathF.Floor((z + 60f) / band) & 1) == 0,
-            MowPattern.Along => ((int)MathF.Floor((x + 60f) / 6f) & 1) == 0,
-            _ => ((((int)MathF.Floor((z + 60f) / band)) + (int)MathF.Floor((x + 60f) / 8f)) & 1) == 0,
+            MowPattern.Across => Band(z + 60f, band),
+            MowPattern.Along => Band(x + 60f, alongBand),
+            _ => Checker(Band(z + 60f, band), Band(x + 60f, checkerBand)),
         };
-        return light ? _look.GrassLight : _look.GrassDark;
+        return Color.Lerp(_look.GrassDark, _look.GrassLight, mix);
+    }
+
+    // 1 inside a light band, 0 inside a dark one, one half on the edge between them.
+    private static float Band(float u, float width)
+    {
+        float k = MathF.Floor(u / width);
+        float pos = u - k * width;
+        float edge = MathF.Min(pos, width - pos);
+        float inside = 0.5f + 0.5f * SmoothStep(0f, 0.9f, edge);
+        return ((int)k & 1) == 0 ? inside : 1f - inside;
+    }
+
+    // Two band blends crossed: light where both agree, dark where they differ.
+    private static float Checker(float a, float b) => a * b + (1f - a) * (1f - b);
+
+    private static float SmoothStep(float from, float to, float x)
+    {
+        float t = MathUtil.Clamp01((x - from) / (to - from));
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>A fine, soft grain: a few per cent of brightness in blotches a few units wide, and per vertex.</summary>
+    private float Grain(float x, float z)
+    {
+        float blotch = MathF.Sin(x * 0.73f + MathF.Sin(z * 0.41f) * 1.7f) * MathF.Sin(z * 0.59f + MathF.Sin(x * 0.37f) * 1.3f);
+        // The speckle comes from the position, not the run of random draws, so sheets that meet agree on it.
+        float speckle = MathF.Sin(x * 12.9898f + z * 78.233f) * 43758.547f;
+        speckle -= MathF.Floor(speckle);
+        return 1f + 0.03f * blotch + 0.044f * (speckle - 0.5f);
     }
 
     /// <summary>
@@ -207,7 +256,14 @@ public sealed class FieldArt
             }
         }
         var mesh = b.Build(_look.Name + " lines");
-        for (int i = 0; i < mesh.Vertices.Length; i++) mesh.Colors![i] = Multiply(mesh.Colors[i], Shade(mesh.Vertices[i].X, mesh.Vertices[i].Z));
+        // The paint is drawn unlit, so it stays white under every sun and floodlight; the light baked into the
+        // ground only dims it a little, so it still lies in the same shade as the grass.
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var shade = Shade(mesh.Vertices[i].X, mesh.Vertices[i].Z);
+            float dim = 0.82f + 0.18f * MathUtil.Clamp01((shade.R + shade.G + shade.B) / 3f);
+            mesh.Colors![i] = Scale(mesh.Colors[i], dim);
+        }
         mesh.MarkChanged();
         return mesh;
     }
@@ -395,27 +451,33 @@ public sealed class FieldArt
         var stands = new MeshBuilder();
         var crowd = new MeshBuilder();
         float rise = 2.0f, depth = 2.6f;
-        // Sides run the length of the pitch; the far end is behind the score screen.
+        // Sides run the length of the pitch and on past the near goal, so no framing finds the end of the bowl;
+        // the far end is behind the score screen, the near end a low stand behind the player's goal.
+        const float nearEnd = -86f;
         for (int side = -1; side <= 1; side += 2)
         {
             float start = BoardInnerX + 5f;
-            Tiers(stands, crowd, side, start, tiers, rise, depth, -62f, 70f, alongZ: true);
+            Tiers(stands, crowd, side, start, tiers, rise, depth, nearEnd, 70f, alongZ: true);
         }
         Tiers(stands, crowd, 1, BoardInnerZ + 24f, tiers + 2, rise, depth, -44f, 44f, alongZ: false);
+        NearStand(stands, crowd, tiers, rise, depth);
         if (roof)
         {
+            Town(pieces);
+            var roofColor = Scale(_look.StandColor, 0.85f);
             for (int side = -1; side <= 1; side += 2)
             {
                 float x = side * (BoardInnerX + 5f + depth * tiers);
                 float top = rise * tiers + 9f;
-                for (float z = -60f; z <= 68f; z += 16f) stands.Box(new Vector3(x, top * 0.5f, z), new Vector3(0.8f, top, 0.8f), Scale(_look.StandColor, 0.7f));
-                stands.Box(new Vector3(x - side * depth * tiers * 0.45f, top + 0.4f, 4f), new Vector3(depth * tiers + 4f, 0.8f, 134f),
-                    Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.12f), Scale(_look.StandColor, 0.85f));
+                for (float z = nearEnd + 2f; z <= 68f; z += 16f) stands.Box(new Vector3(x, top * 0.5f, z), new Vector3(0.8f, top, 0.8f), Scale(_look.StandColor, 0.7f));
+                float length = 70f - nearEnd;
+                Roof(stands, new Vector3(x - side * depth * tiers * 0.45f, top + 0.4f, (70f + nearEnd) * 0.5f), new Vector3(depth * tiers + 4f, 0.8f, length),
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.12f), roofColor, ribsAlongX: true, edge: new Vector3(-side, 0, 0));
             }
             var farTop = rise * (tiers + 2) + 8f;
             float fz = BoardInnerZ + 24f + depth * (tiers + 2);
-            stands.Box(new Vector3(0, farTop, fz - depth * (tiers + 2) * 0.4f), new Vector3(96f, 0.8f, depth * (tiers + 2) + 4f),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f), Scale(_look.StandColor, 0.85f));
+            Roof(stands, new Vector3(0, farTop, fz - depth * (tiers + 2) * 0.4f), new Vector3(96f, 0.8f, depth * (tiers + 2) + 4f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f), roofColor, ribsAlongX: false, edge: -Vector3.UnitZ);
             // Floodlight masts at the corners of the bowl.
             var props = new MeshBuilder();
             for (int i = 0; i < 4; i++)
@@ -431,13 +493,71 @@ public sealed class FieldArt
         AddParts(pieces, "crowd", crowd, FieldSurface.Crowd);
     }
 
+    /// <summary>
+    /// A stand roof: the slab, ribs across it every few units, a band of the pitch's colour along the edge over the
+    /// pitch and a row of light panels, so seen from above it reads as a built roof rather than a bare slab.
+    /// </summary>
+    private void Roof(MeshBuilder b, Vector3 center, Vector3 size, Quaternion rotation, Color color, bool ribsAlongX, Vector3 edge)
+    {
+        b.Box(center, size, rotation, color);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var rib = Scale(color, 0.72f);
+        float span = ribsAlongX ? size.Z : size.X;
+        for (float t = -span * 0.5f + 3f; t < span * 0.5f - 1f; t += 6f)
+        {
+            var offset = ribsAlongX ? new Vector3(0, 0, t) : new Vector3(t, 0, 0);
+            var ribSize = ribsAlongX ? new Vector3(size.X, 0.5f, 0.7f) : new Vector3(0.7f, 0.5f, size.Z);
+            b.Box(center + Vector3.Transform(offset, rotation) + up * 0.6f, ribSize, rotation, rib);
+        }
+        // The edge over the pitch, and a strip of skylights a little way in from it.
+        float half = ribsAlongX ? size.X * 0.5f : size.Z * 0.5f;
+        var inward = Vector3.Transform(ribsAlongX ? new Vector3(MathF.Sign(edge.X), 0, 0) : new Vector3(0, 0, MathF.Sign(edge.Z)), rotation);
+        var fasciaSize = ribsAlongX ? new Vector3(1.2f, 1.6f, size.Z) : new Vector3(size.X, 1.6f, 1.2f);
+        b.Box(center + inward * (half - 0.6f) + up * 0.4f, fasciaSize, rotation, _look.FrameColor);
+        var lightSize = ribsAlongX ? new Vector3(2.2f, 0.3f, size.Z - 6f) : new Vector3(size.X - 6f, 0.3f, 2.2f);
+        b.Box(center + inward * (half * 0.45f) + up * 0.5f, lightSize, rotation, Scale(_look.SkyHorizon, 0.95f));
+    }
+
+    /// <summary>
+    /// Low blocks of a town round the bowl, hazy in the evening fog, so a wide window sees land beyond the
+    /// stands instead of an empty plain.
+    /// </summary>
+    private void Town(List<FieldPiece> pieces)
+    {
+        var town = new MeshBuilder();
+        var walls = new[] { Scale(_look.StandColor, 0.8f), Scale(_look.StandColor, 0.65f), Color.Hex("#7D5A6B"), Color.Hex("#5E4A66") };
+        for (int i = 0; i < 90; i++)
+        {
+            float a = Next(0f, MathF.Tau), r = Next(95f, 190f);
+            var at = new Vector3(MathF.Sin(a) * r * 1.15f, 0, 10f + MathF.Cos(a) * r);
+            // Leave the view over the far stand and the sight line behind the camera clear.
+            if (at.Z < -140f || MathF.Abs(at.X) < 70f && at.Z < 150f) continue;
+            float h = Next(8f, 34f), w = Next(9f, 20f), d = Next(9f, 20f);
+            var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Next(-0.3f, 0.3f));
+            var wall = Vary(Pick(walls), 0.08f);
+            town.Box(at + new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), yaw, wall);
+            town.Box(at + new Vector3(0, h + 0.4f, 0), new Vector3(w * 0.9f, 0.8f, d * 0.9f), yaw, Scale(wall, 0.8f));
+        }
+        pieces.Add(new FieldPiece("town", town.Build(_look.Name + " town"), FieldSurface.Props));
+    }
+
+    /// <summary>
+    /// The stand behind the player's goal: low steps rising towards the camera and under its sight line to
+    /// the goal, so the bottom of a portrait window shows supporters instead of bare ground.
+    /// </summary>
+    private void NearStand(MeshBuilder stands, MeshBuilder crowd, int tiers, float rise, float depth)
+    {
+        float half = BoardInnerX + 4.5f;
+        Tiers(stands, crowd, -1, BoardInnerZ + 9f, tiers, rise * 0.8f, depth, -half, half, alongZ: false);
+    }
+
     private void AddParts(List<FieldPiece> pieces, string name, MeshBuilder builder, FieldSurface surface)
     {
         var parts = builder.BuildParts(_look.Name + " " + name);
         for (int i = 0; i < parts.Count; i++) pieces.Add(new FieldPiece(parts.Count == 1 ? name : name + i, parts[i], surface));
     }
 
-    // Rows of steps rising away from the pitch, with a seated crowd; "side" picks +x/-x (or the far end when not along z).
+    // Rows of steps rising away from the pitch, with a seated crowd; "side" picks +x/-x (or the far/near end when not along z).
     private void Tiers(MeshBuilder stands, MeshBuilder crowd, int side, float start, int tiers, float rise, float depth,
         float from, float to, bool alongZ)
     {
@@ -447,7 +567,7 @@ public sealed class FieldArt
             float inner = start + depth * k;
             float height = rise * (k + 1);
             var seat = _look.SeatColors[k % _look.SeatColors.Length];
-            Vector3 center = alongZ ? new Vector3(side * (inner + depth * 0.5f), height * 0.5f, mid) : new Vector3(mid, height * 0.5f, inner + depth * 0.5f);
+            Vector3 center = alongZ ? new Vector3(side * (inner + depth * 0.5f), height * 0.5f, mid) : new Vector3(mid, height * 0.5f, side * (inner + depth * 0.5f));
             Vector3 size = alongZ ? new Vector3(depth, height, length) : new Vector3(length, height, depth);
             stands.Box(center, size, Vary(_look.StandColor, 0.03f));
             // The riser of each step in the seat colour.
@@ -459,15 +579,15 @@ public sealed class FieldArt
             }
             else
             {
-                float z = inner - 0.02f;
-                stands.Quad(new Vector3(from, y0, z), new Vector3(to, y0, z), new Vector3(to, y1, z), new Vector3(from, y1, z), -Vector3.UnitZ, seat);
+                float z = side * (inner - 0.02f);
+                stands.Quad(new Vector3(from, y0, z), new Vector3(to, y0, z), new Vector3(to, y1, z), new Vector3(from, y1, z), new Vector3(0, 0, -side), seat);
             }
             for (float a = from + 0.9f; a < to - 0.9f; a += Next(1.5f, 2.1f))
             {
                 if (_random.NextDouble() < 0.12) continue;
                 float across = inner + depth * Next(0.35f, 0.6f);
-                var feet = alongZ ? new Vector3(side * across, height, a) : new Vector3(a, height, across);
-                Fan(crowd, feet, alongZ ? new Vector3(-side, 0, 0) : -Vector3.UnitZ);
+                var feet = alongZ ? new Vector3(side * across, height, a) : new Vector3(a, height, side * across);
+                Fan(crowd, feet, alongZ ? new Vector3(-side, 0, 0) : new Vector3(0, 0, -side));
             }
         }
     }
@@ -654,6 +774,27 @@ public sealed class FieldArt
             props.Box(new Vector3(side * 33f, 1.6f, 4f), new Vector3(3f, 3.2f, 120f), Vary(hedge, 0.05f));
         }
         props.Box(new Vector3(0, 1.6f, 62f), new Vector3(70f, 3.2f, 3f), Vary(hedge, 0.05f));
+        // Behind the player's goal: a hedge, a bench of supporters and trees at the corners, so the bottom of a
+        // portrait window and the near corners of a wide one show the park rather than bare grass.
+        props.Box(new Vector3(0, 1.2f, -54.8f), new Vector3(69f, 2.4f, 2.2f), Vary(hedge, 0.05f));
+        for (int k = 0; k < 4; k++)
+        {
+            float inner = 56.5f + 2.4f * k, height = 1.4f * (k + 1);
+            stands.Box(new Vector3(0, height * 0.5f, -(inner + 1.2f)), new Vector3(50f, height, 2.4f), Vary(_look.StandColor, 0.04f));
+            stands.Quad(new Vector3(-25f, height - 1.4f, -(inner - 0.02f)), new Vector3(25f, height - 1.4f, -(inner - 0.02f)),
+                new Vector3(25f, height - 0.05f, -(inner - 0.02f)), new Vector3(-25f, height - 0.05f, -(inner - 0.02f)), Vector3.UnitZ,
+                _look.SeatColors[k % _look.SeatColors.Length]);
+            for (float x = -24f; x < 24f; x += Next(1.7f, 3f))
+            {
+                if (_random.NextDouble() < 0.3) continue;
+                Fan(crowd, new Vector3(x, height, -(inner + 1.1f)), Vector3.UnitZ);
+            }
+        }
+        for (int i = 0; i < 14; i++)
+        {
+            float side = (i & 1) == 0 ? -1f : 1f;
+            Tree(props, new Vector3(side * Next(40f, 95f), 0, Next(-110f, -60f)), Next(0.9f, 1.5f));
+        }
         for (int i = 0; i < 70; i++)
         {
             float x, z;

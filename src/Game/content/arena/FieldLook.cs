@@ -34,9 +34,8 @@ public sealed record FieldLook
 
     public required Color Outfield { get; init; }
 
+    /// <summary>The paint of the markings, drawn unlit (so it reads white whatever the light).</summary>
     public required Color LineColor { get; init; }
-
-    public Color LineEmission { get; init; } = Color.Black;
 
     public required Color[] BoardColors { get; init; }
 
@@ -92,7 +91,7 @@ public sealed record FieldLook
         GrassLight = Color.Hex("#5AA23E"),
         GrassDark = Color.Hex("#4A9033"),
         Outfield = Color.Hex("#4E9A36"),
-        LineColor = Color.Hex("#F7FAF2"),
+        LineColor = Color.Hex("#F5F8F0"),
         BoardColors = new[] { Color.Hex("#FF5A5F"), Color.Hex("#2E86DE"), Color.Hex("#FFC93C"), Color.Hex("#10AC84"), Color.Hex("#8E44AD") },
         BoardEmission = new Color(0.05f, 0.05f, 0.05f),
         StandColor = Color.Hex("#D9D4C7"),
@@ -121,9 +120,7 @@ public sealed record FieldLook
         GrassLight = Color.Hex("#55AD45"),
         GrassDark = Color.Hex("#47983A"),
         Outfield = Color.Hex("#3C5C2A"),
-        // Cool paint under the warm low sun and violet sky, and a little glow of its own, so it reads white.
-        LineColor = Color.Hex("#D2F0FF"),
-        LineEmission = new Color(0.16f, 0.16f, 0.16f),
+        LineColor = Color.Hex("#F6F6F2"),
         BoardColors = new[] { Color.Hex("#FF7A3D"), Color.Hex("#5B2A86"), Color.Hex("#FFD166"), Color.Hex("#EF476F") },
         BoardEmission = new Color(0.18f, 0.1f, 0.06f),
         StandColor = Color.Hex("#9C8A80"),
@@ -152,8 +149,7 @@ public sealed record FieldLook
         GrassLight = Color.Hex("#47B85A"),
         GrassDark = Color.Hex("#369A48"),
         Outfield = Color.Hex("#0E2A1A"),
-        LineColor = Color.Hex("#F2FBFF"),
-        LineEmission = new Color(0.25f, 0.27f, 0.3f),
+        LineColor = Color.Hex("#EEF4F6"),
         BoardColors = new[] { Color.Hex("#00D1FF"), Color.Hex("#FF2E88"), Color.Hex("#B8FF3C"), Color.Hex("#7B61FF") },
         BoardsShine = true,
         StandColor = Color.Hex("#2A3044"),

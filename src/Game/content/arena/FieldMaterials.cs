@@ -14,8 +14,8 @@ public static class FieldMaterials
             return m;
         }
 
-        var lines = Make("lines", ShaderKind.Dissolve, look.LineColor);
-        lines.Emission = look.LineEmission;
+        // Unlit paint: white under the noon sun, the low sunset and the floodlights alike.
+        var lines = Make("lines", ShaderKind.Unlit, look.LineColor);
         var boards = Make("boards", look.BoardsShine ? ShaderKind.Unlit : ShaderKind.Dissolve, Color.White);
         boards.Emission = look.BoardEmission;
         var net = Make("net", ShaderKind.Transparent, new Color(1f, 1f, 1f, 0.85f));
