@@ -48,11 +48,7 @@ public sealed class EnemyCtrl : SceneSingleton<EnemyCtrl>
     public void Init(object[] objs)
     {
         int level = DataCtrl.Instance.AILevel;
-        int outfit = OutfitOf(level, RefCost.cacheMap.Count);
-        if (outfit < AccessSettings.Shirts.Count)
-        {
-            outfit = AccessSettings.OpponentOutfit(outfit, DataCtrl.Instance.PlayerSkin, AccessSettings.Shirts);
-        }
+        int outfit = WornOutfitOf(level, RefCost.cacheMap.Count, DataCtrl.Instance.PlayerSkin);
         var go = ObjectPool.Instance.GetObj(enemyPath + outfit.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (go is not null) enemy = new EnemyProxy(go);
         aiLevel = aILevels[Modulo(level, aILevels.Count)];
@@ -95,6 +91,18 @@ public sealed class EnemyCtrl : SceneSingleton<EnemyCtrl>
 
     /// <summary>The outfit the opponent of a level wears.</summary>
     public static int OutfitOf(int level, int outfitCount) => outfitCount <= 0 ? 0 : Modulo(level, outfitCount);
+
+    /// <summary>
+    /// The outfit the opponent of a level really wears: that of its level, but never the player's own kit nor,
+    /// with clear kits on, one that only red against green tells from it.
+    /// </summary>
+    public static int WornOutfitOf(int level, int outfitCount, int playerOutfit)
+    {
+        int outfit = OutfitOf(level, outfitCount);
+        var shirts = AccessSettings.Shirts;
+        if (outfitCount < shirts.Count) shirts = shirts.Take(Math.Max(0, outfitCount)).ToArray();
+        return AccessSettings.OpponentOutfit(outfit, playerOutfit, shirts);
+    }
 
     private static int Modulo(int value, int count) => ((value % count) + count) % count;
 }

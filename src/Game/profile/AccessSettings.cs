@@ -40,17 +40,25 @@ public static class AccessSettings
     }
 
     /// <summary>
-    /// The opponent's outfit: <paramref name="outfit"/>, or with clear kits on the first after it whose shirt
-    /// stays apart from the player's (<paramref name="shirts"/> by outfit).
+    /// The outfit the opponent wears when its level calls for <paramref name="outfit"/>: that one unless it is the
+    /// player's own (<paramref name="playerOutfit"/>), in which case the next one; with clear kits on, the first
+    /// from <paramref name="outfit"/> on whose shirt stays apart from the player's. <paramref name="shirts"/> holds
+    /// the shirt of every outfit the opponent can wear; an outfit outside it is worn as it is.
     /// </summary>
     public static int OpponentOutfit(int outfit, int playerOutfit, IReadOnlyList<Color> shirts)
     {
-        if (!ClearKits || shirts.Count == 0 || (uint)playerOutfit >= (uint)shirts.Count || (uint)outfit >= (uint)shirts.Count) return outfit;
-        for (int step = 0; step < shirts.Count; step++)
+        int count = shirts.Count;
+        if ((uint)outfit >= (uint)count) return outfit;
+        bool known = (uint)playerOutfit < (uint)count;
+        if (known && ClearKits)
         {
-            int candidate = (outfit + step) % shirts.Count;
-            if (candidate != playerOutfit && ShirtsClearApart(shirts[candidate], shirts[playerOutfit])) return candidate;
+            for (int step = 0; step < count; step++)
+            {
+                int candidate = (outfit + step) % count;
+                if (candidate != playerOutfit && ShirtsClearApart(shirts[candidate], shirts[playerOutfit])) return candidate;
+            }
         }
-        return outfit;
+        // Two players in one kit cannot be told apart by anyone.
+        return outfit == playerOutfit && count > 1 ? (outfit + 1) % count : outfit;
     }
 }

@@ -31,8 +31,8 @@ public sealed class EnemyUIProxy
     }
 
     /// <summary>
-    /// Places the model of the opponent of level <paramref name="id"/> (outfit id mod the outfit count, as the
-    /// match does). A level below 0, or no outfit table, has no opponent: the slot stays empty.
+    /// Places the model of the opponent of level <paramref name="id"/> (outfit id mod the outfit count, moved
+    /// off the player's own kit as the match does). A level below 0, or no outfit table, has no opponent: the slot stays empty.
     /// </summary>
     public void SetEnemy(int id)
     {
@@ -42,7 +42,8 @@ public sealed class EnemyUIProxy
             Log.Debug($"Next opponent: no model for level {id} ({n} outfits)");
             return;
         }
-        int skin = id % n;
+        // The kit it will wear in the match, which is never the player's own.
+        int skin = EnemyCtrl.WornOutfitOf(id, n, DataCtrl.Instance.PlayerSkin);
         enemyGo = ObjectPool.Instance.GetObj(enemyPath + skin.ToString(CultureInfo.InvariantCulture));
         if (enemyGo is null) return;
         var t = enemyGo.Transform;

@@ -51,7 +51,9 @@ public sealed class OpponentSetUpTests
         using var env = MatchPlay.Ready(level);
         var ctrl = EnemyCtrl.Instance;
         Assert.Equal(difficulty, ctrl.aiLevel);
-        Assert.Equal(EnemyCtrl.enemyPath + (level % 12), MatchPlay.Enemy.go.Name);
+        // The player wears outfit 0: a level of outfit 0 puts the opponent in outfit 1 instead.
+        int outfit = level % 12 == 0 ? 1 : level % 12;
+        Assert.Equal(EnemyCtrl.enemyPath + outfit, MatchPlay.Enemy.go.Name);
         Assert.Equal(5f, ctrl.speed);
         Assert.Equal(5f, MatchPlay.Enemy.reBallState.speed);
         MatchPlay.Play();

@@ -110,34 +110,57 @@ public sealed class AccessSettingsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void With_clear_kits_the_opponent_never_wears_a_shirt_that_only_red_against_green_tells_apart(bool clear)
+    public void The_opponent_never_wears_the_players_kit_and_with_clear_kits_never_one_only_red_against_green_tells_apart(bool clear)
     {
         using var env = MatchScene.Start(0);
         AccessSettings.ClearKits = clear;
         var shirts = AccessSettings.Shirts;
+        Assert.Equal(12, shirts.Count);
         for (int player = 0; player < shirts.Count; player++)
         {
             for (int outfit = 0; outfit < shirts.Count; outfit++)
             {
                 int worn = AccessSettings.OpponentOutfit(outfit, player, shirts);
-                if (!clear) Assert.Equal(outfit, worn);
-                else if (player != outfit && AccessSettings.ShirtsClearApart(shirts[outfit], shirts[player])) Assert.Equal(outfit, worn);
-                else Assert.True(worn != player && AccessSettings.ShirtsClearApart(shirts[worn], shirts[player]), $"player {player}, level outfit {outfit}: wears {worn}");
+                string where = $"player {player}, level outfit {outfit}: wears {worn}";
+                Assert.NotEqual(player, worn);
+                bool fits = outfit != player && (!clear || AccessSettings.ShirtsClearApart(shirts[outfit], shirts[player]));
+                if (fits) Assert.True(outfit == worn, where);
+                else if (clear) Assert.True(AccessSettings.ShirtsClearApart(shirts[worn], shirts[player]), where);
+                else Assert.True((outfit + 1) % shirts.Count == worn, where);
             }
         }
     }
 
     [Fact]
-    public void At_the_first_level_the_opponent_wears_another_kit_than_the_player_once_clear_kits_is_on()
+    public void Clear_kits_moves_the_opponent_off_a_red_against_green_shirt_to_the_next_that_stays_apart()
     {
         using var env = MatchScene.Start(0);
-        string Worn() => EnemyCtrl.Instance.enemy!.go.Name;
-        string plain = Worn();
-        Assert.Equal("Gameplay/Skin/skin" + DataCtrl.Instance.PlayerSkin, plain);
-
+        var shirts = new[] { Color.Hex("#B03030"), Color.Hex("#3C8A2E"), Color.Hex("#B03030"), Color.Hex("#1E4FD8") };
+        Assert.Equal(1, AccessSettings.OpponentOutfit(1, 0, shirts));
         AccessSettings.ClearKits = true;
+        // Green against red and the player's own red pass over to the blue.
+        Assert.Equal(3, AccessSettings.OpponentOutfit(1, 0, shirts));
+        // Outfits the list does not know are worn as they are; a player outfit it does not know changes nothing.
+        Assert.Equal(7, AccessSettings.OpponentOutfit(7, 0, shirts));
+        Assert.Equal(1, AccessSettings.OpponentOutfit(1, 9, shirts));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_the_first_level_the_opponent_and_the_next_opponent_screen_wear_another_kit_than_the_player(bool clear)
+    {
+        using var env = MatchScene.Start(0);
+        AccessSettings.ClearKits = clear;
         Send.SendMsg(SendType.Init, Send.Empty);
         env.RunFrames(1);
-        Assert.NotEqual(plain, Worn());
+        string player = "Gameplay/Skin/skin" + DataCtrl.Instance.PlayerSkin;
+        string worn = EnemyCtrl.Instance.enemy!.go.Name;
+        Assert.Equal("Gameplay/Skin/skin0", player);
+        Assert.NotEqual(player, worn);
+
+        var slot = new EnemyUIProxy((RectTransform)RectTransform.CreateObject("slot").Transform);
+        slot.SetEnemy(0);
+        Assert.Equal(worn, slot.enemyGo!.Name);
     }
 }

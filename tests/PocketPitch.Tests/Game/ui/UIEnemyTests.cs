@@ -14,10 +14,11 @@ public sealed class UIEnemyTests
 
     public static TheoryData<int, string, string, string, string> Levels => new()
     {
-        // the profile's level after the win, level shown first, slot 0 model, level shown last, slot 1 model
+        // the profile's level after the win, level shown first, slot 0 model, level shown last, slot 1 model; the
+        // player wears outfit 0, so a level of outfit 0 shows the opponent in the next kit, as it plays in it
         { 8, "7", "Gameplay/Skin/skin7", "8", "Gameplay/Skin/skin8" },
-        { 12, "11", "Gameplay/Skin/skin11", "12", "Gameplay/Skin/skin0" },
-        { 25, "24", "Gameplay/Skin/skin0", "25", "Gameplay/Skin/skin1" },
+        { 12, "11", "Gameplay/Skin/skin11", "12", "Gameplay/Skin/skin1" },
+        { 25, "24", "Gameplay/Skin/skin1", "25", "Gameplay/Skin/skin1" },
     };
 
     [Theory]
@@ -134,7 +135,8 @@ public sealed class UIEnemyTests
         Send.RegisterMsg(SendType.Init, _ => inits++);
         var enemy = OpenAt(test, 0);
         Assert.Null(enemy.enemiesUI[0].enemyGo);
-        Assert.Equal("Gameplay/Skin/skin0", enemy.enemiesUI[1].enemyGo!.Name);
+        // Level 0's outfit is the player's own: its opponent wears the next one.
+        Assert.Equal("Gameplay/Skin/skin1", enemy.enemiesUI[1].enemyGo!.Name);
         Assert.Equal("", enemy.levelTxt!.Content);
         Assert.DoesNotContain(ObjectPool.Instance.objectDic.Keys, k => k.Contains("-1", StringComparison.Ordinal));
         Assert.True(test.RunUntil(() => inits > 0, 8f));
@@ -176,27 +178,29 @@ public sealed class UIEnemyTests
     {
         using var test = ResultKit.Start();
         DataCtrl.Instance.PlayerSkin = 0;
-        // As leaving the win window does: the screen opens, the match's objects go back to the pool.
+        // As leaving the win window does: the screen opens, the match's objects go back to the pool. The beaten
+        // opponent of level 0 is shown in outfit 1, off the player's own kit, as it played.
         var enemy = OpenAt(test, 1);
         Launch.Instance.ResetResource();
         var shown = enemy.enemiesUI[0].enemyGo!;
-        Assert.Equal("Gameplay/Skin/skin0", shown.Name);
+        Assert.Equal("Gameplay/Skin/skin1", shown.Name);
         Assert.True(test.RunUntil(() => !ResultKit.IsOpen<UIEnemy>(), 8f));
         test.RunFor(0.5f);
 
-        // The pool hands out its oldest idle model: a match or two later the player wears this one.
-        for (int i = 0; i < 3 && PlayerCtrl.Instance.player?.go != shown; i++)
+        // The pool hands out its oldest idle model: a match or two later the opponent of level 1 wears this one.
+        for (int i = 0; i < 3 && EnemyCtrl.Instance.enemy?.go != shown; i++)
         {
             Launch.Instance.ResetResource();
             Send.SendMsg(SendType.Init, Send.Empty);
         }
-        var player = PlayerCtrl.Instance.player!;
-        Assert.Same(shown, player.go);
+        var opponent = EnemyCtrl.Instance.enemy!;
+        Assert.Same(shown, opponent.go);
         Assert.Equal(Vector3.One, shown.Transform.LocalScale);
-        Assert.False(player.rig.IsKinematic);
+        Assert.False(opponent.rig.IsKinematic);
         var start = shown.Transform.Position;
         Send.SendMsg(SendType.Play, Send.Empty);
         test.RunFor(2f);
-        Assert.True(Vector3.Distance(start, shown.Transform.Position) < 0.5f, $"{start} then {shown.Transform.Position}");
+        // It runs on the turf at its own size: neither sunk through it nor thrown off it by a giant body.
+        Assert.True(MathF.Abs(start.Y - shown.Transform.Position.Y) < 0.5f, $"{start} then {shown.Transform.Position}");
     }
 }
