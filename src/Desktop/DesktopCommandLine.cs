@@ -147,6 +147,14 @@ public static class DesktopCommandLine
             CustomParser = ParseFps,
         };
 
+        public readonly Option<int?> UiScale = new("--ui-scale")
+        {
+            Description = "Start with the UI scale at PERCENT (100, 125 or 150) and keep it, as the settings window does (developer aid)",
+            HelpName = "PERCENT",
+            CustomParser = ParseUiScale,
+            Hidden = true,
+        };
+
         public readonly Option<bool> Autoplay = new("--autoplay")
         {
             Description = "Let a bot play the player's side",
@@ -186,7 +194,7 @@ public static class DesktopCommandLine
         public readonly Option<string?> ScreenSample = new("--screen-sample")
         {
             Description = "Open a screen of the end of a match on a sample profile kept in memory: "
-                + "win|lose|enemy|revive|interstitial|video (developer aid)",
+                + "win|lose|enemy|revive|interstitial|video|settings|shop|bubble (developer aid)",
             HelpName = "SCREEN",
             Hidden = true,
         };
@@ -250,7 +258,7 @@ public static class DesktopCommandLine
             foreach (Option option in new Option[]
                      {
                          DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Fps, Autoplay, ExportAudio,
-                         UiSample, FrameReport, Dev, ModelSample, ScreenSample, ShotsEvery, Version,
+                         UiSample, FrameReport, Dev, ModelSample, ScreenSample, ShotsEvery, UiScale, Version,
                      })
             {
                 Root.Options.Add(option);
@@ -282,6 +290,7 @@ public static class DesktopCommandLine
             Dev = r.GetValue(Dev),
             ModelSample = r.GetValue(ModelSample),
             ScreenSample = r.GetValue(ScreenSample),
+            UiScalePercent = r.GetValue(UiScale),
             ShotsEverySeconds = r.GetValue(ShotsEvery) is { } every && every > 0f ? every : null,
         };
 
@@ -290,6 +299,15 @@ public static class DesktopCommandLine
             string text = r.Tokens[0].Value;
             if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) return seed;
             r.AddError($"--seed needs a whole number (got '{text}')");
+            return null;
+        }
+
+        private static int? ParseUiScale(ArgumentResult r)
+        {
+            string text = r.Tokens[0].Value;
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int percent)
+                && Array.IndexOf(PocketPitch.Game.AccessSettings.UiScales, percent) >= 0) return percent;
+            r.AddError($"--ui-scale must be one of {string.Join(", ", PocketPitch.Game.AccessSettings.UiScales)} (got '{text}')");
             return null;
         }
 

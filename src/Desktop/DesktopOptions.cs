@@ -76,6 +76,9 @@ public sealed record DesktopOptions
     /// <summary>Developer aid: the end-of-match screen to open on a sample profile in memory, or null for none.</summary>
     public string? ScreenSample { get; init; }
 
+    /// <summary>Developer aid: the UI scale in percent to start with (and keep), or null for the stored one.</summary>
+    public int? UiScalePercent { get; init; }
+
     /// <summary>Developer aid: seconds between screenshots saved into the data folder, or null for none.</summary>
     public float? ShotsEverySeconds { get; init; }
 }

@@ -46,6 +46,8 @@ public static class Program
         // A screen sample that shows no advertisement of its own asks the network for none.
         var fill = options.ScreenSample is { } sample && PocketPitch.Game.ScreenSample.WantsNoAds(sample) ? AdFill.Never : ToFill(options.Ads);
         var setup = new PlaySetup(seed, fill, options.Dev, loadingScreen);
+        // Kept in the prefs before a recording takes its copy of them, so a replay shows the windows at it too.
+        if (options.UiScalePercent is { } uiScale && folder.Path.Length > 0) new PrefsStore(folder).SetInt(AccessSettings.UiScaleKey, uiScale);
         using RecordWriter? recorder = StartRecording(options.RecordPath, setup, folder, out int recordProblem);
         if (recordProblem != 0)
         {
@@ -75,6 +77,7 @@ public static class Program
             {
                 Log.Info($"Pocket Pitch {DesktopCommandLine.Version}; data folder {(folder.Path.Length > 0 ? folder.Path : "(none)")}; seed {seed}");
                 var sizes = new WindowSizeMemory(host.Prefs, options.Size);
+                if (options.UiScalePercent is { } percent) host.Prefs.SetInt(AccessSettings.UiScaleKey, percent);
                 StartupSteps.Mark("host made");
                 GameBootstrap.RegisterContent(host);
                 var sprites = guessedScale is { } scale ? SpritePrefetch.Start(host.Resources, raster, scale) : null;

@@ -13,6 +13,10 @@ public static class AccessSettings
 
     public const string ReduceMotionKey = "REDUCE_MOTION";
     public const string ClearKitsKey = "CLEAR_KITS";
+    public const string UiScaleKey = "UI_SCALE";
+
+    /// <summary>The UI scales a player can choose, in percent, in the order the settings row steps through them.</summary>
+    public static readonly int[] UiScales = [100, 125, 150];
 
     /// <summary>Calm the screen: camera shake, flashes and the dissolve's glowing rim are left out.</summary>
     public static bool ReduceMotion
@@ -26,6 +30,35 @@ public static class AccessSettings
     {
         get => Engine.Prefs.GetInt(ClearKitsKey, 0) == 1;
         set => Engine.Prefs.SetInt(ClearKitsKey, value ? 1 : 0);
+    }
+
+    /// <summary>
+    /// The UI scale in percent (100, 125 or 150; anything else stored reads as 100). Setting it shows every open
+    /// window at the new scale at once.
+    /// </summary>
+    public static int UiScalePercent
+    {
+        get
+        {
+            int stored = Engine.Prefs.GetInt(UiScaleKey, 100);
+            return Array.IndexOf(UiScales, stored) >= 0 ? stored : 100;
+        }
+        set
+        {
+            int percent = Array.IndexOf(UiScales, value) >= 0 ? value : 100;
+            Engine.Prefs.SetInt(UiScaleKey, percent);
+            ApplyUiScale();
+        }
+    }
+
+    /// <summary>The scale after <paramref name="percent"/> in the row's cycle (150 goes back to 100).</summary>
+    public static int NextUiScale(int percent) => UiScales[(Array.IndexOf(UiScales, percent) + 1) % UiScales.Length];
+
+    /// <summary>Hands the stored UI scale to the canvases and fits the open windows to it.</summary>
+    public static void ApplyUiScale()
+    {
+        Engine.Ui.Scale = UiScalePercent / 100f;
+        WindowMgr.Instance.FitOpenWindows();
     }
 
     /// <summary>

@@ -4,15 +4,16 @@ namespace PocketPitch.Game;
 /// A developer aid for looking at the screens after a match without playing one: once the start-up has shown
 /// the menu, it puts a sample profile in place (level 8, a few coins) and opens the named screen: "win",
 /// "lose", "enemy" (the next-opponent screen), "revive", "interstitial" (the win window with the ad that opens
-/// with it) or "video" (the win window's x5 video, once the interstitial has been closed). The desktop runs it
+/// with it), "video" (the win window's x5 video, once the interstitial has been closed), "settings" (the settings
+/// window), "shop" (the outfit shop) or "bubble" (the main menu with its settings bubble open). The desktop runs it
 /// on a data folder in memory, so a sample never touches saved progress.
 /// </summary>
 public sealed class ScreenSample : Component
 {
-    public static readonly string[] Screens = ["win", "lose", "enemy", "revive", "interstitial", "video"];
+    public static readonly string[] Screens = ["win", "lose", "enemy", "revive", "interstitial", "video", "settings", "shop", "bubble"];
 
     /// <summary>Screens that show no advertisement of their own, so the network is told to fill nothing.</summary>
-    public static bool WantsNoAds(string screen) => screen is "win" or "lose" or "enemy" or "revive";
+    public static bool WantsNoAds(string screen) => screen is "win" or "lose" or "enemy" or "revive" or "settings" or "shop" or "bubble";
 
     public string screen = "win";
 
@@ -33,6 +34,11 @@ public sealed class ScreenSample : Component
         {
             if (!WindowMgr.Instance.openList.Contains(nameof(UIMain))) return;
             _opened = true;
+            if (screen == "bubble")
+            {
+                UIMain.Instance?.SettingBtnOnclick();
+                return;
+            }
             Prepare();
             OpenScreen();
             return;
@@ -68,6 +74,12 @@ public sealed class ScreenSample : Component
                 break;
             case "revive":
                 windows.OpenWindow<UIRevive>();
+                break;
+            case "settings":
+                windows.OpenWindow<UISetting>();
+                break;
+            case "shop":
+                windows.OpenWindow("UISkinOutfit");
                 break;
             default:
                 windows.OpenWindow<UIWin>();

@@ -1,7 +1,8 @@
 namespace PocketPitch.Game;
 
 /// <summary>
-/// The main menu: the play button, the outfit shop, the settings bubble with the sound and vibration switches,
+/// The main menu: the play button, the outfit shop, the settings bubble with the sound and vibration switches
+/// and the way into the settings window,
 /// the three upgrade panels and the coin counter. Upgrade notices rise above the panel that was tapped.
 /// </summary>
 public sealed class UIMain : BaseWindowWrapper<UIMain>
@@ -19,6 +20,9 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
     public Button? skinOutfitBtn;
     public Button? soundBtn;
     public Button? vibrateBtn;
+
+    /// <summary>The third button of the settings bubble: it opens the settings window.</summary>
+    public Button? settingsBtn;
     public Transform? bgrSetting;
     public UpgradeElemet? forceUpgr;
     public UpgradeElemet? speedUpgr;
@@ -39,6 +43,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         skinOutfitBtn = Util.GetChildControl<Button>(GameObject, "main/skinOutfitBtn");
         soundBtn = Util.GetChildControl<Button>(GameObject, "main/bgrSetting/soundBtn");
         vibrateBtn = Util.GetChildControl<Button>(GameObject, "main/bgrSetting/vibrateBtn");
+        settingsBtn = Util.GetChildControl<Button>(GameObject, "main/bgrSetting/settingsBtn");
         bgrSetting = Util.GetChildControl<Transform>(GameObject, "main/bgrSetting");
         inefficientCoin = Util.GetChildControl<Text>(GameObject, "main/upgrade/inefficientCoin");
         goldProxy = Util.GetChildControl<GoldProxy>(GameObject, "main/gold");
@@ -48,6 +53,7 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         settingBtn?.OnClick.AddListener(SettingBtnOnclick);
         soundBtn?.OnClick.AddListener(SoundBtnOnclick);
         vibrateBtn?.OnClick.AddListener(VibrateBtnOnclick);
+        settingsBtn?.OnClick.AddListener(SettingsWindowBtnOnclick);
         skinOutfitBtn?.OnClick.AddListener(SkinOutfitBtnOnclick);
 
         forceUpgr = SetUpElelment("main/upgrade/forceUpgr", UpgradeType.Force);
@@ -134,6 +140,14 @@ public sealed class UIMain : BaseWindowWrapper<UIMain>
         sound.IsVibrateOn = !sound.IsVibrateOn;
         ShowVibrate();
         Engine.Services.Haptics.IsActive = sound.IsVibrateOn;
+    }
+
+    /// <summary>Closes the menu for the settings window, whose close button brings the menu back.</summary>
+    public void SettingsWindowBtnOnclick()
+    {
+        var windows = WindowMgr.Instance;
+        windows.CloseWindow<UIMain>();
+        windows.OpenWindow<UISetting>();
     }
 
     public void SkinOutfitBtnOnclick()

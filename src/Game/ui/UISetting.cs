@@ -4,7 +4,7 @@ namespace PocketPitch.Game;
 /// The settings window: rows for sound, music and vibration that show ON or OFF in colour. It keeps a vibrate
 /// switch of its own under "VIBRATE" and hands it to the haptics flag at creation and at every press of its
 /// vibrate button; the sound and music buttons change nothing. The access rows below switch reduce motion
-/// and clear kits, both kept in the prefs.
+/// and clear kits and step the UI scale, all kept in the prefs.
 /// </summary>
 public sealed class UISetting : BaseWindowWrapper<UISetting>
 {
@@ -33,6 +33,8 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
     public Button? kitsBtn;
     public Text? motionTxt;
     public Text? kitsTxt;
+    public Button? scaleBtn;
+    public Text? scaleTxt;
 
     /// <summary>The window's own vibrate switch (absent counts as on); writing it also sets the haptics flag.</summary>
     public bool IsVibrate
@@ -63,8 +65,11 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
         kitsBtn = Util.GetChildControl<Button>(GameObject, "access/kits");
         motionTxt = Util.GetChildControl<Text>(GameObject, "access/motion/on");
         kitsTxt = Util.GetChildControl<Text>(GameObject, "access/kits/on");
+        scaleBtn = Util.GetChildControl<Button>(GameObject, "access/scale");
+        scaleTxt = Util.GetChildControl<Text>(GameObject, "access/scale/on");
         motionBtn?.OnClick.AddListener(MotionBtnOnclick);
         kitsBtn?.OnClick.AddListener(KitsBtnOnclick);
+        scaleBtn?.OnClick.AddListener(ScaleBtnOnclick);
         ShowAccess();
 
         closeBtn?.OnClick.AddListener(CloseBtnOnclick);
@@ -104,11 +109,19 @@ public sealed class UISetting : BaseWindowWrapper<UISetting>
         ShowAccess();
     }
 
+    /// <summary>Steps the UI scale through 100, 125 and 150 %; the windows take it at once.</summary>
+    public void ScaleBtnOnclick()
+    {
+        AccessSettings.UiScalePercent = AccessSettings.NextUiScale(AccessSettings.UiScalePercent);
+        ShowAccess();
+    }
+
     /// <summary>Writes the access rows' states; plain ink, since a word tells ON from OFF without colour.</summary>
     public void ShowAccess()
     {
         if (motionTxt is not null) motionTxt.Content = AccessSettings.ReduceMotion ? onStr : offStr;
         if (kitsTxt is not null) kitsTxt.Content = AccessSettings.ClearKits ? onStr : offStr;
+        if (scaleTxt is not null) scaleTxt.Content = AccessSettings.UiScalePercent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 
     public void Sound(bool isActive) => ShowRow(soundImg, soundTxt, soundSprites, isActive);

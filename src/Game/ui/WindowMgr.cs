@@ -31,7 +31,24 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         openList.Add(name);
         window.Transform.SetAsLastSibling();
         window.DoOpen();
+        // The stored scale, so the first window of a run already shows at it.
+        Engine.Ui.Scale = AccessSettings.UiScalePercent / 100f;
+        Fit(window);
         SwitchCameras(window.windowInfo.windowType);
+    }
+
+    /// <summary>Shows every open window at the UI scale of the canvases.</summary>
+    public void FitOpenWindows()
+    {
+        foreach (string name in openList)
+        {
+            if (allList.TryGetValue(name, out var window) && window is not null) Fit(window);
+        }
+    }
+
+    private static void Fit(BaseWindow window)
+    {
+        if (window.Transform is RectTransform rt) UiZoom.Fit(rt, Engine.Ui.Scale);
     }
 
     public void CloseWindow<T>() where T : BaseWindow => CloseWindow(typeof(T).Name);

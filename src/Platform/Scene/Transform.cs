@@ -14,6 +14,8 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    private float _zoom = 1f;
+    private Vector2 _zoomAbout;
 
     /// <summary>Raised after this transform's world placement may have changed (its own or an ancestor's).</summary>
     internal Action<Transform>? Changed;
@@ -63,8 +65,8 @@ public class Transform : Component
         {
             if (_dirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                            Matrix4x4.CreateTranslation(_localPosition);
+                var local = LocalMatrix;
+                if (_zoom != 1f) local *= Matrix4x4.CreateScale(_zoom, new Vector3(_zoomAbout, 0f));
                 _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
                 _dirty = false;
             }
@@ -72,10 +74,38 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Local scale, rotation and position as one matrix (without the display zoom).</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>
+    /// A zoom drawn on top of the local values, about a point of the parent's space: the UI scale enlarges an
+    /// element about the window edge it hugs while its own tweens of position and scale go on as they were.
+    /// </summary>
+    public float DisplayZoom => _zoom;
+
+    /// <summary>The point of the parent's space that <see cref="DisplayZoom"/> keeps in place.</summary>
+    public Vector2 DisplayZoomAbout => _zoomAbout;
+
+    public void SetDisplayZoom(float zoom, Vector2 about)
+    {
+        if (!(zoom > 0f) || !float.IsFinite(zoom)) zoom = 1f;
+        if (zoom == _zoom && about == _zoomAbout) return;
+        _zoom = zoom;
+        _zoomAbout = about;
+        MarkDirty();
+    }
+
+    private Vector3 Zoomed(Vector3 local) =>
+        _zoom == 1f ? local : new Vector3(_zoomAbout + (new Vector2(local.X, local.Y) - _zoomAbout) * _zoom, local.Z * _zoom);
+
+    private Vector3 Unzoomed(Vector3 zoomed) =>
+        _zoom == 1f ? zoomed : new Vector3(_zoomAbout + (new Vector2(zoomed.X, zoomed.Y) - _zoomAbout) / _zoom, zoomed.Z / _zoom);
+
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
-        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        get => Parent is null ? Zoomed(_localPosition) : Vector3.Transform(Zoomed(_localPosition), Parent.LocalToWorld);
+        set => LocalPosition = Unzoomed(Parent is null ? value : Parent.InverseTransformPoint(value));
     }
 
     public Quaternion Rotation
@@ -87,7 +117,7 @@ public class Transform : Component
     }
 
     /// <summary>World scale as the product of the local scales (exact without rotated, non-uniform parents).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale => Parent is null ? _localScale * _zoom : Parent.LossyScale * _localScale * _zoom;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 

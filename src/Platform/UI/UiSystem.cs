@@ -23,6 +23,18 @@ public sealed class UiSystem
 
     internal UiSystem(Host host) => _host = host;
 
+    private float _scale = 1f;
+
+    /// <summary>
+    /// The UI scale the canvases' windows are shown at: 1 as designed, more for larger elements (the player's
+    /// setting; <see cref="UiZoom"/> keeps each window's elements inside it). Values below 1 count as 1.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = value > 1f && float.IsFinite(value) ? value : 1f;
+    }
+
     /// <summary>Live canvases, lowest sort order first (the order they are drawn in); ties keep enabling order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

@@ -45,15 +45,19 @@ public static class MainMenuTemplate
         return root;
     }
 
-    /// <summary>The bubble grows leftwards out of the gear: its pivot is on its right edge, by the gear.</summary>
+    /// <summary>
+    /// The bubble grows leftwards out of the gear: its pivot is on its right edge, by the gear. It holds the sound
+    /// and vibration switches and the way into the settings window.
+    /// </summary>
     private static void AddBubble(RectTransform main)
     {
-        var bubble = UiBuild.Image(main, "bgrSetting", "bubble", Vector2.Zero, new Vector2(380, 180));
+        var bubble = UiBuild.Image(main, "bgrSetting", "bubble", Vector2.Zero, new Vector2(528, 180));
         var rt = bubble.RectTransform;
         rt.Pivot = new Vector2(1f, 0.5f);
         rt.AnchoredPosition = new Vector2(384, TopRow - 6);
-        UiBuild.Button(rt, "soundBtn", "sound_on", new Vector2(-90, 6), new Vector2(124, 124));
-        UiBuild.Button(rt, "vibrateBtn", "vibrate_on", new Vector2(58, 6), new Vector2(124, 124));
+        UiBuild.Button(rt, "soundBtn", "sound_on", new Vector2(-164, 6), new Vector2(124, 124));
+        UiBuild.Button(rt, "vibrateBtn", "vibrate_on", new Vector2(-16, 6), new Vector2(124, 124));
+        UiBuild.Button(rt, "settingsBtn", "access", new Vector2(132, 6), new Vector2(124, 124));
     }
 
     /// <summary>The title ribbon with the ball at its left end, over the far score board.</summary>

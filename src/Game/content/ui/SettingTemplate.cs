@@ -3,7 +3,7 @@ namespace PocketPitch.Game;
 /// <summary>
 /// The settings window: a panel with its title and close button over the dimming mask, and one row each for
 /// sound, music and vibration (a wide button with the switch's icon, its name and ON or OFF on the right), and
-/// under it the access panel: reduce motion and clear kits.
+/// under it the access panel: reduce motion, clear kits and the UI scale. Esc or the pad's B closes it.
 /// </summary>
 public static class SettingTemplate
 {
@@ -26,20 +26,29 @@ public static class SettingTemplate
         window.musicSprites = [UiBuild.Sprite("music_on"), UiBuild.Sprite("music_off")];
         window.vibrateSprites = [UiBuild.Sprite("vibrate_on"), UiBuild.Sprite("vibrate_off")];
 
-        var panel = UiBuild.Image(root.Transform, "setting", "panel_light", new Vector2(0, 40), new Vector2(900, 1020)).Transform;
+        var panel = UiBuild.Image(root.Transform, "setting", "panel_light", new Vector2(0, 190), new Vector2(900, 1020)).Transform;
         var title = UiBuild.Label(panel, "title", "SETTINGS", 84, UiBuild.Ink, new Vector2(0, 400), new Vector2(700, 110), bold: true);
         title.GameObject.AddComponent<LangProxy>();
-        UiBuild.Button(panel, "close", "close", new Vector2(390, 450), new Vector2(140, 140));
+        var close = UiBuild.Button(panel, "close", "close", new Vector2(390, 450), new Vector2(140, 140));
 
         var layout = UiBuild.Rect(panel, "layout", new Vector2(0, -60), new Vector2(RowSize.X, 3 * RowSize.Y + 2 * 40));
-        Row(layout, "sound", "Sound", "sound_on", 230);
+        var sound = Row(layout, "sound", "Sound", "sound_on", 230);
         Row(layout, "music", "Music", "music_on", 0);
         Row(layout, "vibrate", "Vibrate", "vibrate_on", -230);
 
         // Access: a second panel under the first, reached by keys and pad like every other button.
-        var access = UiBuild.Image(root.Transform, "access", "panel_light", new Vector2(0, -650), new Vector2(900, 300)).Transform;
-        AccessRow(access, "motion", "Reduce motion", UISetting.offStr, 70);
-        AccessRow(access, "kits", "Clear kits", UISetting.offStr, -70);
+        var access = UiBuild.Image(root.Transform, "access", "panel_light", new Vector2(0, -580), new Vector2(900, 440)).Transform;
+        AccessRow(access, "motion", "Reduce motion", UISetting.offStr, 140);
+        AccessRow(access, "kits", "Clear kits", UISetting.offStr, 0);
+        AccessRow(access, "scale", "UI scale", "100%", -140);
+
+        // The two panels read as one dialog: the UI scale grows them together.
+        panel.GameObject.AddComponent<UiZoomGroup>().Group = "dialog";
+        access.GameObject.AddComponent<UiZoomGroup>().Group = "dialog";
+
+        var keys = root.AddComponent<KeyNavigation>();
+        keys.Back = close;
+        keys.FirstFocus = sound;
         return root;
     }
 
@@ -58,9 +67,10 @@ public static class SettingTemplate
     }
 
     /// <summary>One switch row; the template shows it on, as the window shows a row it has not set yet.</summary>
-    private static void Row(Transform layout, string name, string caption, string icon, float y)
+    private static Button Row(Transform layout, string name, string caption, string icon, float y)
     {
-        var row = UiBuild.Button(layout, name, "field", new Vector2(0, y), RowSize).Transform;
+        var button = UiBuild.Button(layout, name, "field", new Vector2(0, y), RowSize);
+        var row = button.Transform;
         UiBuild.Image(row, "icn", icon, new Vector2(-RowSize.X / 2 + 100, 0), new Vector2(130, 130));
         var label = UiBuild.Label(row, "name", caption, 64, UiBuild.Ink, new Vector2(-20, 0), new Vector2(320, 100),
             bold: true, alignment: TextAnchor.MiddleLeft);
@@ -69,5 +79,6 @@ public static class SettingTemplate
             new Vector2(RowSize.X / 2 - 120, 0), new Vector2(200, 100), bold: true);
         state.ShadowColor = new Color(0.05f, 0.1f, 0.25f, 0.45f);
         state.ShadowOffset = new Vector2(0, -4);
+        return button;
     }
 }
