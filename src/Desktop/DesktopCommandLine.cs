@@ -194,7 +194,7 @@ public static class DesktopCommandLine
         public readonly Option<string?> ScreenSample = new("--screen-sample")
         {
             Description = "Open a screen of the end of a match on a sample profile kept in memory: "
-                + "win|lose|enemy|revive|interstitial|video|settings|shop|bubble (developer aid)",
+                + "win|lose|enemy|revive|interstitial|video|settings|outfits|bubble (developer aid)",
             HelpName = "SCREEN",
             Hidden = true,
         };

@@ -95,9 +95,20 @@ public sealed class FieldProxy
 
     public void SetEnemyPoint(int point) => Bounce(enemyPoint, point);
 
-    public void ShowEnemyGoalEfx(bool isShow) => goalEnemyEfx?.Play(isShow);
+    public void ShowEnemyGoalEfx(bool isShow) => PlayGoalEfx(goalEnemyEfx, isShow);
 
-    public void ShowPlayerGoalEfx(bool isShow) => goalPlayerEfx?.Play(isShow);
+    public void ShowPlayerGoalEfx(bool isShow) => PlayGoalEfx(goalPlayerEfx, isShow);
+
+    /// <summary>Name of the goal effect's white burst, which lights up much of the screen at once.</summary>
+    public const string GoalFlash = "flash";
+
+    private static void PlayGoalEfx(ParticleSystem? efx, bool withChildren)
+    {
+        if (efx is null) return;
+        efx.Play(withChildren);
+        // Players who asked for less motion get the confetti and stars without the screen-wide flash.
+        if (withChildren && AccessSettings.ReduceMotion) efx.Transform.Find(GoalFlash)?.GameObject.GetComponent<ParticleSystem>()?.Stop(true, clear: true);
+    }
 
     public void Destroy() => ObjectPool.Instance.Reclaim(go);
 

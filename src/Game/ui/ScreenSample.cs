@@ -5,15 +5,15 @@ namespace PocketPitch.Game;
 /// the menu, it puts a sample profile in place (level 8, a few coins) and opens the named screen: "win",
 /// "lose", "enemy" (the next-opponent screen), "revive", "interstitial" (the win window with the ad that opens
 /// with it), "video" (the win window's x5 video, once the interstitial has been closed), "settings" (the settings
-/// window), "shop" (the outfit shop) or "bubble" (the main menu with its settings bubble open). The desktop runs it
+/// window), "outfits" (the outfit shop) or "bubble" (the main menu with its settings bubble open). The desktop runs it
 /// on a data folder in memory, so a sample never touches saved progress.
 /// </summary>
 public sealed class ScreenSample : Component
 {
-    public static readonly string[] Screens = ["win", "lose", "enemy", "revive", "interstitial", "video", "settings", "shop", "bubble"];
+    public static readonly string[] Screens = ["win", "lose", "enemy", "revive", "interstitial", "video", "settings", "outfits", "bubble"];
 
     /// <summary>Screens that show no advertisement of their own, so the network is told to fill nothing.</summary>
-    public static bool WantsNoAds(string screen) => screen is "win" or "lose" or "enemy" or "revive" or "settings" or "shop" or "bubble";
+    public static bool WantsNoAds(string screen) => screen is "win" or "lose" or "enemy" or "revive" or "settings" or "outfits" or "bubble";
 
     public string screen = "win";
 
@@ -78,7 +78,7 @@ public sealed class ScreenSample : Component
             case "settings":
                 windows.OpenWindow<UISetting>();
                 break;
-            case "shop":
+            case "outfits":
                 windows.OpenWindow("UISkinOutfit");
                 break;
             default:

@@ -42,16 +42,18 @@ public sealed class StartupTests
 
         Assert.Equal(40, initFrame - FrameOf(env, "RefDataMgr Init End!!!"));
         var pool = ObjectPool.Instance;
-        for (int i = 1; i < 12; i++)
+        for (int i = 2; i < 12; i++)
         {
             var idle = Assert.Single(pool.objectDic["Gameplay/Skin/skin" + i].canUseList);
             Assert.False(idle.ActiveSelf);
             Assert.Same(pool.Transform, idle.Transform.Parent);
         }
-        // The first Init dresses both sides in outfit 0: the player takes the warmed model, the opponent a new one.
+        // The first Init dresses the player in outfit 0 and the opponent of level 0, kept off the player's kit, in
+        // outfit 1: each takes its warmed model, so nothing more is built.
         Assert.Empty(pool.objectDic["Gameplay/Skin/skin0"].canUseList);
+        Assert.Empty(pool.objectDic["Gameplay/Skin/skin1"].canUseList);
         Assert.Single(pool.objectDic["Gameplay/ballUI"].canUseList);
-        Assert.Equal(14, built.Count);
+        Assert.Equal(13, built.Count);
         Assert.DoesNotContain(env.Log.Errors(), e => e.StartsWith("Failed Load_UITemplate", StringComparison.Ordinal));
     }
 

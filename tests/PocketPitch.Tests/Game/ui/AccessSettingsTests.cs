@@ -90,6 +90,28 @@ public sealed class AccessSettingsTests
         Assert.All(next.GetComponent<FIeldProxy>()!.dissovelMats, m => Assert.Equal(fade, m.GetFloat(Material.DissolveFade)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduce_motion_leaves_the_screen_wide_flash_out_of_the_goal_effect_and_keeps_the_confetti(bool reduce)
+    {
+        using var env = MatchScene.Start();
+        AccessSettings.ReduceMotion = reduce;
+        var field = SceneCtrl.Instance.field!;
+        var flash = field.goalPlayerEfx!.Transform.Find(FieldProxy.GoalFlash)!.GameObject.GetComponent<ParticleSystem>()!;
+        var confetti = field.goalPlayerEfx.Transform.Find("confetti")!.GameObject.GetComponent<ParticleSystem>()!;
+
+        field.ShowPlayerGoalEfx(true);
+        int most = flash.ParticleCount;
+        for (int i = 0; i < 20; i++)
+        {
+            env.RunFrames(1);
+            most = Math.Max(most, flash.ParticleCount);
+        }
+        Assert.Equal(reduce ? 0 : 1, most);
+        Assert.True(confetti.ParticleCount > 0);
+    }
+
     public static TheoryData<string, string, bool> Shirts => new()
     {
         { "#D7262E", "#D7262E", false },  // the same kit
