@@ -15,6 +15,22 @@ public sealed class UiSampleWindowTests : IDisposable
 
     private static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
 
+    /// <summary>Mean brightness of the 9 x 9 block around a point (clipped to the picture).</summary>
+    private static double Mean(PngImage png, int cx, int cy)
+    {
+        long sum = 0;
+        int n = 0;
+        for (int y = Math.Max(0, cy - 4); y <= Math.Min(png.Height - 1, cy + 4); y++)
+        {
+            for (int x = Math.Max(0, cx - 4); x <= Math.Min(png.Width - 1, cx + 4); x++)
+            {
+                sum += Brightness(png.GetPixel(x, y));
+                n++;
+            }
+        }
+        return n == 0 ? 0 : (double)sum / n;
+    }
+
     private static bool IsGold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 140 && p.B < 110;
 
     private PngImage Shoot(params string[] extra) => Shoot(sample: true, extra);
@@ -54,14 +70,16 @@ public sealed class UiSampleWindowTests : IDisposable
         // 720 / 1920 = 0.375 pixels per canvas unit: the canvas is 405 wide, from x 437.5 to 842.5.
         Assert.True(IsGreen(png.GetPixel(546, 416)), $"PLAY button body {png.GetPixel(546, 416)}");
         // The window's dimming mask covers the whole window, the bars included: against the same window without
-        // the sample, points just inside the canvas and out in the bars are both darker.
+        // the sample, spots just inside the canvas and out in the bars are both darker. The menu's camera drifts
+        // and its crowd bobs, so the two runs' pictures differ by a few pixels: each spot is the mean of a small
+        // block, which that leaves alone.
         var world = Shoot(sample: false, "--size", "1280x720");
         foreach (int x in new[] { 20, 425, 450, 830, 855, 1260 })
         {
             for (int y = 12; y < 720; y += 100)
             {
-                int masked = Brightness(png.GetPixel(x, y)), before = Brightness(world.GetPixel(x, y));
-                Assert.True(masked * 1.6 < before || (before < 40 && masked <= before), $"x {x}, y {y}: {masked} under the mask, {before} without it");
+                double masked = Mean(png, x, y), before = Mean(world, x, y);
+                Assert.True(masked * 1.6 < before || (before < 40 && masked <= before), $"x {x}, y {y}: {masked:0} under the mask, {before:0} without it");
             }
         }
     }
