@@ -42,6 +42,9 @@ public static class MainMenuTemplate
             "ball", 128);
         root.AddComponent<KeyNavigation>().FirstFocus = play;
         AddUpgrades(main);
+        // Under a larger UI scale the play button grows with the cards below it, so it never rises over the player.
+        play.GameObject.AddComponent<UiZoomGroup>().Group = "bottom";
+        main.Find("upgrade")!.GameObject.AddComponent<UiZoomGroup>().Group = "bottom";
         return root;
     }
 

@@ -128,20 +128,29 @@ public sealed class SettingsWindowAccessTests
     [InlineData(125, 1.25f)]
     [InlineData(130, 1f)]
     [InlineData(-5, 1f)]
-    public void A_stored_scale_applies_from_the_first_window_and_the_play_button_keeps_to_its_edge(int stored, float scale)
+    public void A_stored_scale_applies_from_the_first_window_and_the_bottom_row_grows_from_its_edge(int stored, float scale)
     {
         using var test = ToMenu(prefs => prefs.SetInt(AccessSettings.UiScaleKey, stored));
         Assert.Equal(scale, test.Host.Ui.Scale);
-        var play = (RectTransform)UIMain.Instance!.Transform.Find("main/playBtn")!;
-        // Larger as far as the outfit button above it leaves room.
+        var menu = UIMain.Instance!.Transform;
+        var play = (RectTransform)menu.Find("main/playBtn")!;
+        var cards = (RectTransform)menu.Find("main/upgrade")!;
+        // The play button grows with the card row below it: as far as the row's width leaves room (1080 / 1000).
         float zoom = play.DisplayZoom;
-        if (scale > 1f) Assert.InRange(zoom, 1.15f, scale);
-        else Assert.Equal(1f, zoom);
-        // It grows about the bottom edge it sits near: its distance from that edge grows with it, and it stays centred.
-        const float designedBottom = -532f - 92f;
+        Assert.Equal(zoom, cards.DisplayZoom);
+        Assert.Equal(Math.Min(scale, 1.08f), zoom, 2);
+        // About the bottom edge they sit at: the distance from that edge grows with them, and they stay centred.
+        const float designedBottom = -532f - 92f, designedTop = -532f + 92f;
         Assert.Equal(-960f + (designedBottom + 960f) * zoom, play.WorldRect.Y, 1);
+        Assert.Equal(-960f + (designedTop + 960f) * zoom, play.WorldRect.YMax, 1);
         Assert.Equal(0f, play.WorldRect.Center.X, 1);
         Assert.Equal(640f * zoom, play.WorldRect.Width, 1);
+        // The outfit button at the left edge, with room around it, grows the whole way, out of that edge: its
+        // caption (240 wide under it) starts 28 units in from the edge, and then 28 times the scale.
+        var outfits = (RectTransform)menu.Find("main/skinOutfitBtn")!;
+        Assert.Equal(scale, outfits.DisplayZoom, 3);
+        var caption = (RectTransform)outfits.Find("txt")!;
+        Assert.Equal(-540f + 28f * scale, caption.WorldRect.X, 1);
         AssertInsideWindow(UIMain.Instance!);
     }
 }
