@@ -68,7 +68,8 @@ public static class MainMenuTemplate
     {
         var ribbon = UiBuild.Image(main, "title", "ribbon", new Vector2(20, 676), new Vector2(780, 200));
         ribbon.RaycastTarget = false;
-        WindowTemplates.Caption(ribbon.Transform, "txt", "POCKET PITCH", 76, Color.White, new Vector2(20, 16), new Vector2(640, 110));
+        // Between the ball, which covers the ribbon's left end, and the plate's right edge.
+        WindowTemplates.Caption(ribbon.Transform, "txt", "POCKET PITCH", 60, Color.White, new Vector2(28, 16), new Vector2(500, 110));
         UiBuild.Image(main, "ball", "ball", new Vector2(-300, 690), new Vector2(200, 200)).RaycastTarget = false;
     }
 
