@@ -13,8 +13,9 @@ public sealed partial class FrameReportTests : IDisposable
     [DisplayFact]
     public void DebugRun_ReportsFirstFrame_FrameTimes_AndPeakMemory_WithFramesHeldToTheAskedRate()
     {
-        // 20 frames a second: a frame can be slower than 50 ms on a busy machine, never faster.
-        var run = PocketPitchProcess.Run(["--exit-after", "3", "--data-dir", _dir.Path, "--mute", "--log-level", "debug", "--fps", "20"]);
+        // 20 frames a second: a frame can be slower than 50 ms on a busy machine, never faster. Six seconds, so a
+        // start slowed by a busy machine still leaves frames to count.
+        var run = PocketPitchProcess.Run(["--exit-after", "6", "--data-dir", _dir.Path, "--mute", "--log-level", "debug", "--fps", "20"]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
         Assert.Matches(@"INFO  First frame shown \d+ ms after the process started", run.Stderr);
@@ -23,7 +24,7 @@ public sealed partial class FrameReportTests : IDisposable
         Assert.True(report.Success, $"no frame-time line in:\n{run.Stderr}");
         int frames = int.Parse(report.Groups["frames"].Value, CultureInfo.InvariantCulture);
         double p50 = Number(report, "p50"), p99 = Number(report, "p99"), longest = Number(report, "longest");
-        Assert.InRange(frames, 1, 3 * 20 + 2);
+        Assert.InRange(frames, 1, 6 * 20 + 2);
         Assert.True(p50 >= 45, $"median frame {p50} ms at --fps 20");
         Assert.True(p50 <= p99 && p99 <= longest, report.Value);
     }
