@@ -124,8 +124,12 @@ public sealed class PictureRaster
     /// Starts making the picture of <paramref name="svg"/> (named <paramref name="key"/> in warnings) on the
     /// thread pool. Its result is null when the text draws nothing (the raster has said why).
     /// </summary>
-    public Task<Picture?> Start(string key, string svg, PictureSize size, bool premultiplied) =>
-        Task.Run(() => Make(key, svg, size, premultiplied));
+    public PictureJob Start(string key, string svg, PictureSize size, bool premultiplied)
+    {
+        var job = new PictureJob(() => Make(key, svg, size, premultiplied));
+        ThreadPool.UnsafeQueueUserWorkItem(static j => j.TryRun(), job, preferLocal: false);
+        return job;
+    }
 
     /// <summary>The same work on the calling thread.</summary>
     public Picture? Make(string key, string svg, PictureSize size, bool premultiplied)
@@ -168,4 +172,40 @@ public sealed class PictureRaster
     private Picture? Read(string entry) => _cache!.Read(entry) is { } stored ? Picture.FromStored(stored) : null;
 
     private void Write(string entry, Picture picture) => _cache!.Write(entry, picture.Stored);
+}
+
+/// <summary>
+/// A picture queued on the thread pool. Whoever needs it first makes it: a worker that reaches it in the queue,
+/// or the main thread when a frame draws it before then, so the loading window's few pictures never wait behind
+/// all the others.
+/// </summary>
+public sealed class PictureJob
+{
+    private readonly Func<Picture?> _make;
+    private readonly TaskCompletionSource<Picture?> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _claimed;
+
+    internal PictureJob(Func<Picture?> make) => _make = make;
+
+    public bool IsCompleted => _done.Task.IsCompleted;
+
+    /// <summary>The picture: made on this thread when no worker has begun it yet, else waited for.</summary>
+    public Picture? Take()
+    {
+        TryRun();
+        return _done.Task.GetAwaiter().GetResult();
+    }
+
+    internal void TryRun()
+    {
+        if (Interlocked.Exchange(ref _claimed, 1) != 0) return;
+        try
+        {
+            _done.SetResult(_make());
+        }
+        catch (Exception e)
+        {
+            _done.SetException(e);
+        }
+    }
 }

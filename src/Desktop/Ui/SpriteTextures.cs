@@ -11,7 +11,7 @@ namespace PocketPitch.Desktop;
 /// </summary>
 public sealed class SpritePrefetch
 {
-    internal readonly Dictionary<string, Task<Picture?>> Jobs = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, PictureJob> Jobs = new(StringComparer.Ordinal);
 
     private SpritePrefetch()
     {
@@ -48,7 +48,7 @@ public sealed class SpritePrefetch
 /// show it), with mipmaps and a trilinear filter so it stays crisp at smaller sizes. Pixels are premultiplied
 /// by alpha (draw them with the premultiplied blend). The pictures are made off the main thread
 /// (<see cref="SpritePrefetch"/>); each is uploaded when it is finished (<see cref="UploadFinished"/>) or, at the
-/// latest, when it is first drawn, which then waits for that one picture alone. A sprite met later is
+/// latest, when it is first drawn, which then makes that one picture itself if no worker has begun it. A sprite met later is
 /// rasterised on first use; one whose art is missing or broken draws as a plain white texture.
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
@@ -71,7 +71,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     private readonly PictureRaster _raster;
     private readonly Dictionary<string, Texture2D> _byKey = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Task<Picture?>> _pending;
+    private readonly Dictionary<string, PictureJob> _pending;
     private readonly List<string> _finished = new();
     private readonly int _sprites;
     private readonly PictureSize _size;
@@ -136,7 +136,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         bool prefetched = _pending.Remove(key, out var job);
         if (prefetched)
         {
-            picture = job!.GetAwaiter().GetResult();
+            picture = job!.Take();
         }
         else
         {

@@ -15,13 +15,13 @@ public sealed class PictureRasterTests : IDisposable
     private CacheFolder Cache() => CacheFolder.Open(_dir.Path, "test")!;
 
     [Fact]
-    public async Task SecondRaster_ReadsThePictureBackFromTheCache_PixelForPixel()
+    public void SecondRaster_ReadsThePictureBackFromTheCache_PixelForPixel()
     {
         var first = new PictureRaster(Cache());
         var drawn = first.Make("box", Box, PictureSize.PerUnit(2f), premultiplied: true)!;
 
         var second = new PictureRaster(Cache());
-        var cached = (await second.Start("box", Box, PictureSize.PerUnit(2f), premultiplied: true))!;
+        var cached = second.Start("box", Box, PictureSize.PerUnit(2f), premultiplied: true).Take()!;
 
         Assert.Equal((1, 0), (first.Drawn, first.FromCache));
         Assert.Equal((0, 1), (second.Drawn, second.FromCache));
@@ -85,5 +85,36 @@ public sealed class PictureRasterTests : IDisposable
         raster.Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true);
 
         Assert.Equal((2, 0), (raster.Drawn, raster.FromCache));
+    }
+
+    [Fact]
+    public void PictureNeededBeforeItsTurn_IsMadeByTheOneWhoNeedsIt_AndOnlyOnce()
+    {
+        var raster = new PictureRaster(null);
+        using var gate = new ManualResetEventSlim(false);
+        using var drained = new ManualResetEventSlim(false);
+        // Every worker busy, with more work queued ahead of the picture.
+        int blockers = Environment.ProcessorCount * 4;
+        for (int i = 0; i < blockers; i++) ThreadPool.UnsafeQueueUserWorkItem(_ => gate.Wait(), null);
+        var job = raster.Start("box", Box, PictureSize.PerUnit(1f), premultiplied: true);
+
+        try
+        {
+            var picture = job.Take();
+
+            Assert.True(ThreadPool.PendingWorkItemCount > 0, "the picture waited for all the work queued ahead of it");
+            Assert.NotNull(picture);
+            Assert.False(gate.IsSet);
+            Assert.True(job.IsCompleted);
+        }
+        finally
+        {
+            gate.Set();
+        }
+        // Once the queue reaches the picture's own work item, it finds the picture made.
+        ThreadPool.UnsafeQueueUserWorkItem(_ => drained.Set(), null);
+        Assert.True(drained.Wait(TimeSpan.FromSeconds(10)));
+        Thread.Sleep(50);
+        Assert.Equal(1, raster.Drawn);
     }
 }
