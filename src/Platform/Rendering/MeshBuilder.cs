@@ -94,13 +94,20 @@ public sealed class MeshBuilder
     }
 
     /// <summary>An axis-aligned box (before <see cref="Matrix"/>) with flat faces.</summary>
-    public void Box(Vector3 center, Vector3 size, Color color)
+    public void Box(Vector3 center, Vector3 size, Color color) => Box(center, size, color, BoxFaces.All);
+
+    /// <summary>
+    /// An axis-aligned box with only the faces named in <paramref name="faces"/>: leaving out those no camera
+    /// ever sees (the underside of something standing on the ground) saves their vertices in every frame.
+    /// </summary>
+    public void Box(Vector3 center, Vector3 size, Color color, BoxFaces faces)
     {
         var h = size * 0.5f;
         for (int axis = 0; axis < 3; axis++)
         {
             for (int sign = -1; sign <= 1; sign += 2)
             {
+                if ((faces & (BoxFaces)(1 << (axis * 2 + (sign + 1) / 2))) == 0) continue;
                 var n = Axis(axis) * sign;
                 var u = Axis((axis + 1) % 3);
                 var v = Axis((axis + 2) % 3);
@@ -113,11 +120,14 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A rotated box: its centre, size and rotation in the builder's space.</summary>
-    public void Box(Vector3 center, Vector3 size, Quaternion rotation, Color color)
+    public void Box(Vector3 center, Vector3 size, Quaternion rotation, Color color) => Box(center, size, rotation, color, BoxFaces.All);
+
+    /// <summary>A rotated box with only the faces named in <paramref name="faces"/> (in the box's own axes).</summary>
+    public void Box(Vector3 center, Vector3 size, Quaternion rotation, Color color, BoxFaces faces)
     {
         var saved = Matrix;
         Matrix = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center) * saved;
-        Box(Vector3.Zero, size, color);
+        Box(Vector3.Zero, size, color, faces);
         Matrix = saved;
     }
 

@@ -73,6 +73,33 @@ public sealed class MeshTests
         Assert.All(mesh.Colors!, c => Assert.Equal(Color.Red, c));
     }
 
+    [Theory]
+    [InlineData(BoxFaces.All, 6)]
+    [InlineData(BoxFaces.All & ~BoxFaces.NegativeY, 5)]
+    [InlineData(BoxFaces.PositiveY | BoxFaces.NegativeZ, 2)]
+    [InlineData(BoxFaces.None, 0)]
+    public void A_box_keeps_only_the_faces_asked_for_turned_with_it(BoxFaces faces, int count)
+    {
+        var b = new MeshBuilder();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // local +z becomes world +x
+        b.Box(new Vector3(5f, 0f, 0f), Vector3.One, turn, Color.White, faces);
+        var mesh = b.Build("box");
+
+        Assert.Equal(4 * count, mesh.Vertices.Length);
+        Assert.Equal(2 * count, mesh.TriangleCount);
+        var expected = new List<Vector3>();
+        if (faces.HasFlag(BoxFaces.NegativeX)) expected.Add(new Vector3(0, 0, 1));
+        if (faces.HasFlag(BoxFaces.PositiveX)) expected.Add(new Vector3(0, 0, -1));
+        if (faces.HasFlag(BoxFaces.NegativeY)) expected.Add(-Vector3.UnitY);
+        if (faces.HasFlag(BoxFaces.PositiveY)) expected.Add(Vector3.UnitY);
+        if (faces.HasFlag(BoxFaces.NegativeZ)) expected.Add(-Vector3.UnitX);
+        if (faces.HasFlag(BoxFaces.PositiveZ)) expected.Add(Vector3.UnitX);
+        for (int f = 0; f < count; f++)
+        {
+            Assert.Contains(expected, n => Vector3.Distance(n, mesh.Normals[4 * f]) < 1e-5f);
+        }
+    }
+
     [Fact]
     public void A_mesh_rejects_indices_outside_its_vertices()
     {
