@@ -23,11 +23,11 @@ public sealed partial class FieldArt
         for (int k = 0; k < 4; k++)
         {
             float inner = 56.5f + 2.4f * k, height = 1.4f * (k + 1);
-            stands.Box(new Vector3(0, height * 0.5f, -(inner + 1.2f)), new Vector3(50f, height, 2.4f), Vary(_look.StandColor, 0.04f));
-            stands.Quad(new Vector3(-25f, height - 1.4f, -(inner - 0.02f)), new Vector3(25f, height - 1.4f, -(inner - 0.02f)),
-                new Vector3(25f, height - 0.05f, -(inner - 0.02f)), new Vector3(-25f, height - 0.05f, -(inner - 0.02f)), Vector3.UnitZ,
+            stands.Box(new Vector3(0, height * 0.5f, -(inner + 1.2f)), new Vector3(2f * NearBenchHalf, height, 2.4f), Vary(_look.StandColor, 0.04f));
+            stands.Quad(new Vector3(-NearBenchHalf, height - 1.4f, -(inner - 0.02f)), new Vector3(NearBenchHalf, height - 1.4f, -(inner - 0.02f)),
+                new Vector3(NearBenchHalf, height - 0.05f, -(inner - 0.02f)), new Vector3(-NearBenchHalf, height - 0.05f, -(inner - 0.02f)), Vector3.UnitZ,
                 _look.SeatColors[k % _look.SeatColors.Length]);
-            for (float x = -24f; x < 24f; x += Next(1.7f, 3f))
+            for (float x = 1f - NearBenchHalf; x < NearBenchHalf - 1f; x += Next(1.7f, 3f))
             {
                 if (_random.NextDouble() < 0.3) continue;
                 Fan(crowd, new Vector3(x, height, -(inner + 1.1f)), Vector3.UnitZ, seenFromBehind: true);
@@ -105,6 +105,9 @@ public sealed partial class FieldArt
         AddParts(pieces, "stands", stands, FieldSurface.Stands);
         AddParts(pieces, "crowd", crowd, FieldSurface.Crowd);
     }
+
+    // The bench behind the player's goal reaches as far as the hedges along the sides.
+    private const float NearBenchHalf = 34f;
 
     private void Tree(MeshBuilder b, Vector3 foot, float scale, int segments = 12, int rings = 8)
     {
