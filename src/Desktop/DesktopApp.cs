@@ -44,15 +44,26 @@ public sealed class DesktopApp
         return this;
     }
 
-    /// <summary>Opens the game's window at <paramref name="size"/> (the game itself may still be in the making); false when it cannot open.</summary>
-    public static bool OpenWindow(WindowSize size, DesktopOptions options)
+    /// <summary>
+    /// Opens the game's window at <paramref name="size"/> (the game itself may still be in the making); false, with
+    /// why in <paramref name="problem"/>, when it cannot open.
+    /// </summary>
+    public static bool OpenWindow(WindowSize size, DesktopOptions options, out string? problem)
     {
+        // Raylib carries on into OpenGL after GLFW failed and crashes the process, so the display is looked at
+        // again right before: the start-up's own look may be long past, on a server that has gone away since.
+        problem = DisplayCheck.Problem();
+        if (problem is not null) return false;
         RaylibLog.Install(options.LogLevel);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         StartupSteps.Mark("window opening");
         InitWindow(size.Width, size.Height, Title);
         StartupSteps.Mark("window open");
-        if (!IsWindowReady()) return false;
+        if (!IsWindowReady())
+        {
+            problem = "the window could not be opened";
+            return false;
+        }
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(WindowSizeMemory.Minimum.Width, WindowSizeMemory.Minimum.Height);
         if (options.Fullscreen) ToggleBorderlessWindowed();

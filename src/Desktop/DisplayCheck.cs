@@ -6,9 +6,11 @@ namespace PocketPitch.Desktop;
 /// <summary>
 /// Whether a window can be opened at all. Raylib's GLFW is built for X11 only and crashes the process when it
 /// finds no X display, or one it cannot connect to, so on Linux we look before opening the window: DISPLAY must
-/// be set (XWayland provides it on Wayland) and an X server must answer there.
+/// be set (XWayland provides it on Wayland) and an X server must answer there. Raylib also crashes inside
+/// InitWindow when GLFW cannot make an OpenGL window on a server that answers, so that server must offer GLX 1.3
+/// or later, as GLFW asks, through the same OpenGL library GLFW would load.
 /// </summary>
-public static class DisplayCheck
+public static unsafe class DisplayCheck
 {
     /// <summary>Why no window can be opened here; null when a display is there.</summary>
     public static string? Problem() =>
@@ -44,8 +46,14 @@ public static class DisplayCheck
                     if (attempt > 0) Thread.Sleep(100);
                     IntPtr connection = XOpenDisplay(IntPtr.Zero);
                     if (connection == IntPtr.Zero) continue;
-                    XCloseDisplay(connection);
-                    return null;
+                    try
+                    {
+                        return OpenGlProblem(connection);
+                    }
+                    finally
+                    {
+                        XCloseDisplay(connection);
+                    }
                 }
                 return "no X server answers there";
             }
@@ -53,6 +61,37 @@ public static class DisplayCheck
             {
                 return "the X11 library libX11.so.6 is not installed";
             }
+        }
+
+        // The names GLFW tries, in its order.
+        private static readonly string[] GlxLibraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
+
+        /// <summary>Why GLFW could make no OpenGL window on <paramref name="display"/>; null when GLX is there.</summary>
+        private static string? OpenGlProblem(IntPtr display)
+        {
+            IntPtr library = IntPtr.Zero;
+            foreach (string name in GlxLibraries)
+            {
+                if (NativeLibrary.TryLoad(name, out library)) break;
+            }
+            if (library == IntPtr.Zero) return "the OpenGL library libGL.so.1 is not installed";
+            if (!NativeLibrary.TryGetExport(library, "glXQueryExtension", out IntPtr queryExtension)
+                || !NativeLibrary.TryGetExport(library, "glXQueryVersion", out IntPtr queryVersion))
+            {
+                return "the OpenGL library has no GLX functions";
+            }
+            int errorBase, eventBase;
+            if (((delegate* unmanaged<IntPtr, int*, int*, int>)queryExtension)(display, &errorBase, &eventBase) == 0)
+            {
+                return "its X server offers no OpenGL: the GLX extension is missing";
+            }
+            int major, minor;
+            if (((delegate* unmanaged<IntPtr, int*, int*, int>)queryVersion)(display, &major, &minor) == 0
+                || major < 1 || (major == 1 && minor < 3))
+            {
+                return "its X server's OpenGL (GLX) is older than version 1.3";
+            }
+            return null;
         }
 
         [DllImport("libX11.so.6")]

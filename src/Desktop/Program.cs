@@ -102,12 +102,13 @@ public static class Program
                 throw;
             }
         });
-        bool open = DesktopApp.OpenWindow(window, options);
+        bool open = DesktopApp.OpenWindow(window, options, out string? windowProblem);
         if (!TryJoin(building, open, out var started)) return 1;
         using Host game = started.Host;
         if (!open)
         {
-            Log.Error("The window could not be opened");
+            earlyFonts?.Discard();
+            SafeConsole.Error.WriteLine($"{DesktopCommandLine.ProgramName}: {windowProblem}");
             return 1;
         }
         try
@@ -210,11 +211,11 @@ public static class Program
             if (session.Setup.LoadingScreen) loading.Open();
             return new StartedGame(host, sizes, null);
         });
-        bool open = DesktopApp.OpenWindow(sizes.Initial, options);
+        bool open = DesktopApp.OpenWindow(sizes.Initial, options, out string? windowProblem);
         if (!TryJoin(building, open, out _)) return 1;
         if (!open)
         {
-            Log.Error("The window could not be opened");
+            SafeConsole.Error.WriteLine($"{DesktopCommandLine.ProgramName} replay: {windowProblem}");
             return 1;
         }
         int code;

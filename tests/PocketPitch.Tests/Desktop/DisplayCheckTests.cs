@@ -50,4 +50,33 @@ public sealed class DisplayCheckTests
         Assert.StartsWith($"pocketpitch: cannot open the display '{display}' (", line);
         Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
     }
+
+    [XvfbFact]
+    public void TheGame_OnAServerWithoutOpenGl_SaysSoInOneLine_AndExits1_InsteadOfCrashing()
+    {
+        // GLFW connects to such a server but cannot make an OpenGL window there; raylib then crashes the process.
+        using var server = new XvfbServer("-extension", "GLX");
+        using var dir = new TempFolder();
+
+        var run = PocketPitchProcess.Run(["--data-dir", dir.Path, "--exit-after", "1"], env => env["DISPLAY"] = server.Display);
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
+        string line = Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith("pocketpitch: ", StringComparison.Ordinal));
+        Assert.StartsWith($"pocketpitch: cannot open the display '{server.Display}' (its X server offers no OpenGL", line);
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [XvfbFact]
+    public void TheGame_OnAServerWithOpenGl_OfItsOwn_OpensTheWindow()
+    {
+        // The same server with GLX: the check above must not turn a sound display away.
+        using var server = new XvfbServer();
+        using var dir = new TempFolder();
+        string shot = Path.Combine(dir.Path, "shot.png");
+
+        var run = PocketPitchProcess.Run(["--data-dir", dir.Path, "--exit-after", "1", "--screenshot", shot], env => env["DISPLAY"] = server.Display);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
+        Assert.True(File.Exists(shot));
+    }
 }

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace PocketPitch.Tests.Desktop;
+
+/// <summary>An Xvfb X server of a test's own, on a free display number it picks itself; stopped when disposed.</summary>
+internal sealed class XvfbServer : IDisposable
+{
+    private readonly Process _process;
+
+    /// <param name="arguments">Extra server arguments, such as "-extension GLX" to leave OpenGL out.</param>
+    public XvfbServer(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(Executable ?? "Xvfb")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // The server writes the display number it took to this descriptor once it accepts connections.
+        foreach (string a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "640x480x24" }) start.ArgumentList.Add(a);
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        _process = Process.Start(start)!;
+        _ = _process.StandardError.ReadToEndAsync();
+        var line = _process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out int number))
+        {
+            Dispose();
+            throw new InvalidOperationException("Xvfb did not start");
+        }
+        Display = $":{number}";
+    }
+
+    /// <summary>The DISPLAY value that reaches this server.</summary>
+    public string Display { get; }
+
+    /// <summary>The Xvfb on the PATH; null when there is none.</summary>
+    public static string? Executable { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "")
+        .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+        .Select(dir => Path.Combine(dir, "Xvfb"))
+        .FirstOrDefault(File.Exists);
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.WaitForExit();
+        _process.Dispose();
+    }
+}
