@@ -51,8 +51,9 @@ public sealed class DesktopApp
     public static bool OpenWindow(WindowSize size, DesktopOptions options, out string? problem)
     {
         // Raylib carries on into OpenGL after GLFW failed and crashes the process, so the display is looked at
-        // again right before: the start-up's own look may be long past, on a server that has gone away since.
-        problem = DisplayCheck.Problem();
+        // again right before, and held until GLFW has its own connection: the start-up's look may be long past,
+        // and a server left without clients resets, turning GLFW away.
+        using var held = DisplayCheck.Hold(out problem);
         if (problem is not null) return false;
         RaylibLog.Install(options.LogLevel);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);

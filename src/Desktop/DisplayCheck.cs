@@ -13,8 +13,39 @@ namespace PocketPitch.Desktop;
 public static unsafe class DisplayCheck
 {
     /// <summary>Why no window can be opened here; null when a display is there.</summary>
-    public static string? Problem() =>
-        Problem(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), Environment.GetEnvironmentVariable, X11.TryOpen);
+    public static string? Problem()
+    {
+        using var held = Hold(out string? problem);
+        return problem;
+    }
+
+    /// <summary>
+    /// Looks as <see cref="Problem()"/> does and keeps the connection to the display until disposed. An X server
+    /// started without -noreset resets when its last client leaves and turns connections away meanwhile; GLFW
+    /// connecting in that moment fails and raylib then crashes, so the window is opened while this is held.
+    /// </summary>
+    public static DisplayHold Hold(out string? problem)
+    {
+        IntPtr connection = IntPtr.Zero;
+        problem = Problem(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), Environment.GetEnvironmentVariable,
+            () => X11.TryOpen(out connection));
+        return new DisplayHold(problem is null ? connection : IntPtr.Zero);
+    }
+
+    /// <summary>A connection to the X display kept open; nothing where the platform needs none.</summary>
+    public sealed class DisplayHold : IDisposable
+    {
+        private IntPtr _connection;
+
+        internal DisplayHold(IntPtr connection) => _connection = connection;
+
+        public void Dispose()
+        {
+            if (_connection == IntPtr.Zero) return;
+            X11.Close(_connection);
+            _connection = IntPtr.Zero;
+        }
+    }
 
     /// <param name="connect">tries the X display named by DISPLAY; null when it answers, else why not</param>
     public static string? Problem(bool platformHasDisplay, Func<string, string?> environment, Func<string?>? connect = null)
@@ -35,25 +66,22 @@ public static unsafe class DisplayCheck
 
     private static class X11
     {
-        /// <summary>Connects to the display of DISPLAY and lets go at once; null when that worked.</summary>
-        public static string? TryOpen()
+        /// <summary>Connects to the display of DISPLAY, kept in <paramref name="connection"/>; null when that worked.</summary>
+        public static string? TryOpen(out IntPtr connection)
         {
+            connection = IntPtr.Zero;
             try
             {
-                // A busy server can turn one connection away; three refusals in a row mean nobody is there.
+                // A busy or resetting server can turn one connection away; three refusals in a row mean nobody is there.
                 for (int attempt = 0; attempt < 3; attempt++)
                 {
                     if (attempt > 0) Thread.Sleep(100);
-                    IntPtr connection = XOpenDisplay(IntPtr.Zero);
-                    if (connection == IntPtr.Zero) continue;
-                    try
-                    {
-                        return OpenGlProblem(connection);
-                    }
-                    finally
-                    {
-                        XCloseDisplay(connection);
-                    }
+                    IntPtr opened = XOpenDisplay(IntPtr.Zero);
+                    if (opened == IntPtr.Zero) continue;
+                    string? problem = OpenGlProblem(opened);
+                    if (problem is null) connection = opened;
+                    else XCloseDisplay(opened);
+                    return problem;
                 }
                 return "no X server answers there";
             }
@@ -93,6 +121,8 @@ public static unsafe class DisplayCheck
             }
             return null;
         }
+
+        public static void Close(IntPtr connection) => XCloseDisplay(connection);
 
         [DllImport("libX11.so.6")]
         private static extern IntPtr XOpenDisplay(IntPtr name);

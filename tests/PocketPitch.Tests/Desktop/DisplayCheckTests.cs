@@ -67,16 +67,20 @@ public sealed class DisplayCheckTests
     }
 
     [XvfbFact]
-    public void TheGame_OnAServerWithOpenGl_OfItsOwn_OpensTheWindow()
+    public void TheGame_OnAServerThatResetsWhenItsLastClientLeaves_OpensTheWindow()
     {
-        // The same server with GLX: the check above must not turn a sound display away.
+        // A bare Xvfb resets when the display check lets go of it and turns GLFW away meanwhile, after which raylib
+        // crashes; on a busy machine that hit about one start in ten. Several starts give the moment its chances.
         using var server = new XvfbServer();
-        using var dir = new TempFolder();
-        string shot = Path.Combine(dir.Path, "shot.png");
+        for (int start = 0; start < 4; start++)
+        {
+            using var dir = new TempFolder();
+            string shot = Path.Combine(dir.Path, "shot.png");
 
-        var run = PocketPitchProcess.Run(["--data-dir", dir.Path, "--exit-after", "1", "--screenshot", shot], env => env["DISPLAY"] = server.Display);
+            var run = PocketPitchProcess.Run(["--data-dir", dir.Path, "--exit-after", "0.5", "--screenshot", shot], env => env["DISPLAY"] = server.Display);
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        Assert.True(File.Exists(shot));
+            Assert.True(run.ExitCode == 0, $"start {start}: exit code {run.ExitCode}; stderr:\n{run.Stderr}");
+            Assert.True(File.Exists(shot), $"start {start}: no screenshot");
+        }
     }
 }

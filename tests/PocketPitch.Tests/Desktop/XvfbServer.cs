@@ -1,8 +1,12 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace PocketPitch.Tests.Desktop;
 
-/// <summary>An Xvfb X server of a test's own, on a free display number it picks itself; stopped when disposed.</summary>
+/// <summary>
+/// An Xvfb X server of a test's own, on a free display number it picks itself; stopped when disposed. Like a bare
+/// Xvfb, it resets whenever its last client leaves, unless "-noreset" is among the arguments.
+/// </summary>
 internal sealed class XvfbServer : IDisposable
 {
     private readonly Process _process;
@@ -41,8 +45,14 @@ internal sealed class XvfbServer : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited) _process.Kill();
+        // Asked to stop, it removes its socket and lock file; killed, it would leave them behind.
+        if (!_process.HasExited && (kill(_process.Id, SigTerm) != 0 || !_process.WaitForExit(5000))) _process.Kill();
         _process.WaitForExit();
         _process.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
