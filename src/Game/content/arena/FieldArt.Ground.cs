@@ -66,7 +66,8 @@ public sealed partial class FieldArt
             MowPattern.Along => Band(x + 60f, alongBand),
             _ => Checker(Band(z + 60f, band), Band(x + 60f, checkerBand)),
         };
-        return Color.Lerp(_look.GrassDark, _look.GrassLight, mix);
+        // A touch more apart than the two greens alone, so the bands still show through the grain.
+        return Scale(Color.Lerp(_look.GrassDark, _look.GrassLight, mix), 0.965f + 0.07f * mix);
     }
 
     // 1 inside a light band, 0 inside a dark one, one half on the edge between them.
@@ -95,7 +96,7 @@ public sealed partial class FieldArt
         // The speckle comes from the position, not the run of random draws, so sheets that meet agree on it.
         float speckle = MathF.Sin(x * 12.9898f + z * 78.233f) * 43758.547f;
         speckle -= MathF.Floor(speckle);
-        return 1f + 0.03f * blotch + 0.044f * (speckle - 0.5f);
+        return 1f + 0.022f * blotch + 0.032f * (speckle - 0.5f);
     }
 
     /// <summary>
