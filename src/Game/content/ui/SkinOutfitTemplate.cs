@@ -16,6 +16,9 @@ public static class SkinOutfitTemplate
     public static readonly Vector2 ScrollSize = new(1000, 600);
     public static readonly Vector2 CardSize = new(480, 560);
 
+    /// <summary>Where the shop camera shows the character's head, in canvas units about the window's centre.</summary>
+    public static readonly (Vector2 Center, Vector2 Size) HeadRoom = (new Vector2(0, 770), new Vector2(150, 150));
+
     public static readonly Color StandColor = new(0.08f, 0.12f, 0.3f, 0.2f);
 
     public static GameObject Build()
@@ -37,7 +40,11 @@ public static class SkinOutfitTemplate
 
         var shop = UiBuild.Stretch(root.Transform, "skinOutFit");
         UiBuild.Button(shop, "backBtn", "back", new Vector2(-430, 850), new Vector2(140, 140));
-        WindowTemplates.CoinCounter(shop, "gold", new Vector2(300, 850));
+        // The counter hugs the right edge and is a little narrower than the menu's: under a larger UI scale it grows
+        // towards the middle, where the shop camera shows the character's head. The empty rect marks that head, so
+        // the scale's zoom stops the counter short of it.
+        WindowTemplates.CoinCounter(shop, "gold", new Vector2(360, 850), 320);
+        UiBuild.Rect(shop, "headRoom", HeadRoom.Center, HeadRoom.Size);
 
         var bgr = UiBuild.Image(shop, "bgr", "panel_light", new Vector2(0, -400), new Vector2(1040, 1080)).Transform;
         Tab(bgr, "outfitBtn", "Outfits", -250);

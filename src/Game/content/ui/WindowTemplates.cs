@@ -43,13 +43,18 @@ public static class WindowTemplates
         return UiBuild.Stretch(root.Transform, contentName);
     }
 
-    /// <summary>The coin counter: a dark pill with the coin and the number ("goldTxt") beside it.</summary>
-    public static GoldProxy CoinCounter(Transform parent, string name, Vector2 position)
+    public const float CoinCounterWidth = 360f;
+
+    /// <summary>
+    /// The coin counter: a dark pill with the coin at its left end and the number ("goldTxt") in the rest of it.
+    /// </summary>
+    public static GoldProxy CoinCounter(Transform parent, string name, Vector2 position, float width = CoinCounterWidth)
     {
-        var pill = UiBuild.Image(parent, name, "pill_dark", position, new Vector2(360, 112));
+        var pill = UiBuild.Image(parent, name, "pill_dark", position, new Vector2(width, 112));
         pill.RaycastTarget = false;
-        UiBuild.Image(pill.Transform, "coin", "coin", new Vector2(-122, 4), new Vector2(104, 104)).RaycastTarget = false;
-        Caption(pill.Transform, GoldProxy.CoinTextPath, "0", 62, Color.White, new Vector2(42, 4), new Vector2(230, 100));
+        float coinX = -width / 2f + 58f;
+        UiBuild.Image(pill.Transform, "coin", "coin", new Vector2(coinX, 4), new Vector2(104, 104)).RaycastTarget = false;
+        Caption(pill.Transform, GoldProxy.CoinTextPath, "0", 62, Color.White, new Vector2(coinX + 164f, 4), new Vector2(width - 130f, 100));
         return pill.GameObject.AddComponent<GoldProxy>();
     }
 
