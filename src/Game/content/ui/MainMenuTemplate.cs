@@ -35,6 +35,8 @@ public static class MainMenuTemplate
 
         var shop = UiBuild.Button(main, "skinOutfitBtn", "button_blue", new Vector2(-392, -96), new Vector2(196, 196));
         UiBuild.Image(shop.Transform, "icon", "icon_shirt", new Vector2(0, 14), new Vector2(132, 132)).RaycastTarget = false;
+        // The caption sits over the bright pitch: a dark plate under it keeps the white letters readable.
+        UiBuild.Image(shop.Transform, "plate", "pill_dark", new Vector2(0, -126), new Vector2(232, 68)).RaycastTarget = false;
         WindowTemplates.Caption(shop.Transform, "txt", "OUTFITS", 38, Color.White, new Vector2(0, -124), new Vector2(240, 56));
 
         // Below the player's character, which stands just inside the near half.
@@ -94,7 +96,8 @@ public static class MainMenuTemplate
     {
         var card = UiBuild.Button(row, path, "upgrade_card", Vector2.Zero, new Vector2(300, 320));
         var t = card.Transform;
-        WindowTemplates.Caption(t, "title", title, 38, Color.White, new Vector2(0, 118), new Vector2(260, 52));
+        // On the card art's dark header band above the turf.
+        WindowTemplates.Caption(t, "title", title, 38, Color.White, new Vector2(0, 121), new Vector2(260, 52));
         UiBuild.Image(t, "icon", icon, new Vector2(0, 46), new Vector2(104, 104)).RaycastTarget = false;
         UiBuild.Label(t, "levelTxt", "Level1", 46, UiBuild.Ink, new Vector2(0, -40), new Vector2(270, 60), bold: true);
         var cost = UiBuild.Label(t, "costTxt", "0", 52, Color.Hex("#C25E00"), new Vector2(34, -104), new Vector2(190, 66),
