@@ -48,8 +48,8 @@ public sealed class Fonts : IDisposable
 
     private Fonts(PreparedFonts prepared)
     {
-        (Heading, HeadingFile) = prepared.Heading.GetAwaiter().GetResult().Upload();
-        (Body, BodyFile) = prepared.Body.GetAwaiter().GetResult().Upload();
+        (_heading, HeadingFile) = prepared.Heading.GetAwaiter().GetResult().Upload();
+        (_body, BodyFile) = prepared.Body.GetAwaiter().GetResult().Upload();
     }
 
     /// <summary>Puts the glyphs <see cref="Prepare"/> rendered on the GPU (waiting for them if need be); main thread only.</summary>
@@ -113,9 +113,13 @@ public sealed class Fonts : IDisposable
         return Math.Clamp(size, Math.Min(SmallestAtlasSize, designSize), designSize);
     }
 
-    public Font Heading { get; }
+    private readonly Font _heading;
+    private readonly Font _body;
 
-    public Font Body { get; }
+    /// <summary>The heading font; once disposed, its glyphs are freed, so asking for it then is a fault.</summary>
+    public Font Heading => _disposed ? throw new ObjectDisposedException(nameof(Fonts)) : _heading;
+
+    public Font Body => _disposed ? throw new ObjectDisposedException(nameof(Fonts)) : _body;
 
     /// <summary>The file behind <see cref="Heading"/>; null when it is raylib's built-in font.</summary>
     public string? HeadingFile { get; }
@@ -233,8 +237,8 @@ public sealed class Fonts : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (HeadingFile is not null) UnloadFont(Heading);
-        if (BodyFile is not null) UnloadFont(Body);
+        if (HeadingFile is not null) UnloadFont(_heading);
+        if (BodyFile is not null) UnloadFont(_body);
     }
 
     /// <summary>

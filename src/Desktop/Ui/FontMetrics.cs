@@ -8,7 +8,9 @@ namespace PocketPitch.Desktop;
 /// <summary>
 /// Text metrics of the window's real fonts (the body font for regular text, the heading font for bold), so the
 /// UI lays text out exactly as it is drawn: every character advances by its glyph's advance at the size plus
-/// the letter spacing of <see cref="Fonts.Spacing"/>.
+/// the letter spacing of <see cref="Fonts.Spacing"/>. Every glyph's advance is copied out of the font when the
+/// metrics are made: the UI keeps measuring with them after the window has closed and its fonts are freed, and
+/// raylib's font memory must not be read then.
 /// </summary>
 public sealed class FontMetrics : ITextMeasurer
 {
@@ -16,9 +18,15 @@ public sealed class FontMetrics : ITextMeasurer
     private readonly Face _bold;
 
     public FontMetrics(Fonts fonts)
+        : this(fonts.Body, fonts.Heading)
     {
-        _regular = new Face(fonts.Body);
-        _bold = new Face(fonts.Heading);
+    }
+
+    /// <summary>Metrics of two loaded fonts; nothing of them is read after this returns.</summary>
+    public FontMetrics(Font regular, Font bold)
+    {
+        _regular = new Face(regular);
+        _bold = new Face(bold);
     }
 
     public Font FontFor(bool bold) => bold ? _bold.Font : _regular.Font;
@@ -40,17 +48,35 @@ public sealed class FontMetrics : ITextMeasurer
 
     public float Ascent(float fontSize) => _regular.AscentRatio * fontSize;
 
-    private sealed class Face
+    private sealed unsafe class Face
     {
         private readonly float[] _ascii = new float[128];
         private readonly Dictionary<int, float> _others = new();
+        private readonly float _fallback;
 
         public Face(Font font)
         {
             Font = font;
             SpacingRatio = Fonts.Spacing(font, 1f);
             float baseSize = Math.Max(1, font.BaseSize);
-            for (int c = 0; c < 128; c++) _ascii[c] = Measure(c) / baseSize;
+            // As raylib draws a character the font lacks: with its '?' glyph, else its first.
+            int fallbackIndex = 0;
+            var advances = new float[Math.Max(0, font.GlyphCount)];
+            for (int i = 0; i < advances.Length; i++)
+            {
+                var glyph = font.Glyphs[i];
+                advances[i] = (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width) / baseSize;
+                if (glyph.Value == '?') fallbackIndex = i;
+            }
+            _fallback = advances.Length > 0 ? advances[fallbackIndex] : 0f;
+            Array.Fill(_ascii, _fallback);
+            // The first glyph of a codepoint wins, as in raylib's lookup.
+            for (int i = advances.Length - 1; i >= 0; i--)
+            {
+                int codepoint = font.Glyphs[i].Value;
+                if ((uint)codepoint < 128u) _ascii[codepoint] = advances[i];
+                else _others[codepoint] = advances[i];
+            }
             var h = GetGlyphInfo(font, 'H');
             var rec = GetGlyphAtlasRec(font, 'H');
             float baseline = (h.OffsetY + rec.Height) / baseSize;
@@ -67,18 +93,7 @@ public sealed class FontMetrics : ITextMeasurer
         public float AdvanceRatio(int codepoint)
         {
             if ((uint)codepoint < 128u) return _ascii[codepoint];
-            if (!_others.TryGetValue(codepoint, out float ratio))
-            {
-                ratio = Measure(codepoint) / Math.Max(1, Font.BaseSize);
-                _others[codepoint] = ratio;
-            }
-            return ratio;
-        }
-
-        private float Measure(int codepoint)
-        {
-            var glyph = GetGlyphInfo(Font, codepoint);
-            return glyph.AdvanceX != 0 ? glyph.AdvanceX : GetGlyphAtlasRec(Font, codepoint).Width;
+            return _others.TryGetValue(codepoint, out float ratio) ? ratio : _fallback;
         }
     }
 }

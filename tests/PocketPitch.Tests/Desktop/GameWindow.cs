@@ -36,7 +36,8 @@ internal sealed class GameWindow : IDisposable
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.Msaa4xHint);
-        InitWindow(Width, Height, "game test");
+        // Held while GLFW connects: raylib crashes the whole test run when GLFW cannot.
+        using (DisplayCheck.Hold(out _)) InitWindow(Width, Height, "game test");
         SetTargetFPS(0);
         Fonts = new Fonts(null);
     }

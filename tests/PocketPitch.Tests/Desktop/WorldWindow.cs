@@ -35,7 +35,8 @@ internal sealed class WorldWindow : IDisposable
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.Msaa4xHint);
-        InitWindow(Width, Height, "world test");
+        // Held while GLFW connects: raylib crashes the whole test run when GLFW cannot.
+        using (DisplayCheck.Hold(out _)) InitWindow(Width, Height, "world test");
         Fonts = new Fonts(null);
     }
 
