@@ -26,18 +26,20 @@ public static class SettingTemplate
         window.musicSprites = [UiBuild.Sprite("music_on"), UiBuild.Sprite("music_off")];
         window.vibrateSprites = [UiBuild.Sprite("vibrate_on"), UiBuild.Sprite("vibrate_off")];
 
-        var panel = UiBuild.Image(root.Transform, "setting", "panel_light", new Vector2(0, 190), new Vector2(900, 1020)).Transform;
-        var title = UiBuild.Label(panel, "title", "SETTINGS", 84, UiBuild.Ink, new Vector2(0, 400), new Vector2(700, 110), bold: true);
+        // The panel ends as far under its last row as its rows sit in from its sides.
+        var panel = UiBuild.Image(root.Transform, "setting", "panel_light", new Vector2(0, 220), new Vector2(900, 960)).Transform;
+        var title = UiBuild.Label(panel, "title", "SETTINGS", 84, UiBuild.Ink, new Vector2(0, 370), new Vector2(700, 110), bold: true);
         title.GameObject.AddComponent<LangProxy>();
-        var close = UiBuild.Button(panel, "close", "close", new Vector2(390, 450), new Vector2(140, 140));
+        var close = UiBuild.Button(panel, "close", "close", new Vector2(390, 420), new Vector2(140, 140));
 
-        var layout = UiBuild.Rect(panel, "layout", new Vector2(0, -60), new Vector2(RowSize.X, 3 * RowSize.Y + 2 * 40));
+        var layout = UiBuild.Rect(panel, "layout", new Vector2(0, -90), new Vector2(RowSize.X, 3 * RowSize.Y + 2 * 40));
         var sound = Row(layout, "sound", "Sound", "sound_on", 230);
         Row(layout, "music", "Music", "music_on", 0);
         Row(layout, "vibrate", "Vibrate", "vibrate_on", -230);
 
         // Access: a second panel under the first, reached by keys and pad like every other button.
-        var access = UiBuild.Image(root.Transform, "access", "panel_light", new Vector2(0, -580), new Vector2(900, 440)).Transform;
+        // Room round its rows, as the switch rows have in the panel above.
+        var access = UiBuild.Image(root.Transform, "access", "panel_light", new Vector2(0, -530), new Vector2(900, 500)).Transform;
         AccessRow(access, "motion", "Reduce motion", UISetting.offStr, 140);
         AccessRow(access, "kits", "Clear kits", UISetting.offStr, 0);
         AccessRow(access, "scale", "UI scale", "100%", -140);
@@ -62,8 +64,6 @@ public static class SettingTemplate
         label.GameObject.AddComponent<LangProxy>();
         var value = UiBuild.Label(row, "on", state, 54, UiBuild.Ink, new Vector2(AccessRowSize.X / 2 - 110, 0),
             new Vector2(200, 90), bold: true);
-        value.ShadowColor = new Color(0.05f, 0.1f, 0.25f, 0.45f);
-        value.ShadowOffset = new Vector2(0, -4);
     }
 
     /// <summary>One switch row; the template shows it on, as the window shows a row it has not set yet.</summary>
