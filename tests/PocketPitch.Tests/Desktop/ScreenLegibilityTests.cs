@@ -63,6 +63,33 @@ public sealed class ScreenLegibilityTests
         Assert.True(contrast >= 4.5, $"{path}: contrast {contrast:0.00} against what lies behind it");
     }
 
+    [DisplayFact]
+    public void The_settings_switches_on_and_off_stand_out_from_their_rows()
+    {
+        using var window = new GameWindow();
+        using var shop = ShopFixture.Start();
+        var test = shop.Test;
+        window.Shoot(test.Host, "menu", 10);
+        WindowMgr.Instance.CloseWindow<UIMain>();
+        WindowMgr.Instance.OpenWindow<UISetting>();
+        var w = UISetting.Instance!;
+        var png = window.Shoot(test.Host, "settings-on", 40);
+        foreach (var label in new[] { w.soundTxt!, w.musicTxt!, w.vibrateTxt! })
+        {
+            double contrast = LabelContrast(png, Pixels(((RectTransform)label.Transform).WorldRect));
+            Assert.True(contrast >= 4.5, $"{label.Content} on the {label.Transform.Parent!.Name} row: contrast {contrast:0.00}");
+        }
+
+        // Off: the red state.
+        w.VibrateBtnOnclick();
+        png = window.Shoot(test.Host, "settings-off", 20);
+        var off = w.vibrateTxt!;
+        Assert.Equal(UISetting.offStr, off.Content);
+        double offContrast = LabelContrast(png, Pixels(((RectTransform)off.Transform).WorldRect));
+        // Large bold letters: 3 to 1.
+        Assert.True(offContrast >= 3, $"OFF on the vibrate row: contrast {offContrast:0.00}");
+    }
+
     private static double Distance((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b) =>
         Math.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 

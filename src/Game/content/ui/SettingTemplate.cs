@@ -75,6 +75,8 @@ public static class SettingTemplate
         var label = UiBuild.Label(row, "name", caption, 64, UiBuild.Ink, new Vector2(-20, 0), new Vector2(320, 100),
             bold: true, alignment: TextAnchor.MiddleLeft);
         label.GameObject.AddComponent<LangProxy>();
+        // The bright ON green and OFF red would melt into the light row: they sit on a dark chip.
+        UiBuild.Image(row, "chip", "pill_dark", new Vector2(RowSize.X / 2 - 120, 0), new Vector2(190, 112)).RaycastTarget = false;
         var state = UiBuild.Label(row, "on", UISetting.onStr, 66, ToolMgr.HtmlToColor(UISetting.onColor),
             new Vector2(RowSize.X / 2 - 120, 0), new Vector2(200, 100), bold: true);
         state.ShadowColor = new Color(0.05f, 0.1f, 0.25f, 0.45f);
