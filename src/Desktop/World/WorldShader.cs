@@ -32,12 +32,28 @@ internal sealed class WorldShader : IDisposable
         uniform float unlit;
         uniform float doubleSided;
         uniform vec4 sway;
+        #ifdef PACKED
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+        out vec4 fragTint;
+        #ifdef TEXTURED
+        out vec3 fragAdd;
+        out vec2 fragTexCoord;
+        #endif
+        vec3 fragPosition;
+        vec4 fragColor;
+        vec3 fragLight;
+        vec3 fragGloss;
+        float fragFog;
+        #else
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
         out vec3 fragGloss;
         out float fragFog;
+        #endif
         void main()
         {
             // Swaying surfaces (see Sway.Offset): x time, y height, z speed, w 1 to swing along the normal.
@@ -50,7 +66,9 @@ internal sealed class WorldShader : IDisposable
             }
             vec3 world = vec3(matModel * vec4(local, 1.0));
             fragPosition = world;
+        #if !defined(PACKED) || defined(TEXTURED)
             fragTexCoord = vertexTexCoord;
+        #endif
             fragColor = vertexColor;
             fragLight = vec3(1.0);
             fragGloss = vec3(0.0);
@@ -68,7 +86,42 @@ internal sealed class WorldShader : IDisposable
             }
             fragFog = 0.0;
             if (fogRange.y > 0.0) fragFog = clamp((length(viewPos - world) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * 0.85;
+        #ifdef PACKED
+            // Everything but the picture is settled here: each value handed across the triangle costs the
+            // software renderer's setup per triangle, on the drawing thread.
+            vec4 base = colDiffuse * vertexColor;
+            float keep = 1.0 - fragFog;
+            vec3 add = (fragGloss + emission) * keep + fogColor * fragFog;
+            fragTint = vec4(base.rgb * fragLight * keep, base.a);
+        #ifdef TEXTURED
+            fragAdd = add;
+        #else
+            fragTint.rgb += add;
+        #endif
+        #endif
             gl_Position = mvp * vec4(local, 1.0);
+        }
+        """;
+
+    // The programs of surfaces that do not dissolve: light, fog and colour come worked out from the vertices.
+    private const string PackedFragmentSource = """
+        #version 330
+        in vec4 fragTint;
+        #ifdef TEXTURED
+        in vec3 fragAdd;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texScale;
+        #endif
+        out vec4 finalColor;
+        void main()
+        {
+        #ifdef TEXTURED
+            vec4 t = texture(texture0, fragTexCoord * texScale);
+            finalColor = vec4(fragTint.rgb * t.rgb + fragAdd, fragTint.a * t.a);
+        #else
+            finalColor = fragTint;
+        #endif
         }
         """;
 
@@ -143,26 +196,36 @@ internal sealed class WorldShader : IDisposable
         }
         """;
 
-    /// <summary>The fragment program without the dissolve's discard: most surfaces, whose depth can then be tested early.</summary>
+    /// <summary>
+    /// The programs without the dissolve's discard, for most surfaces, whose depth can then be tested early: one for
+    /// surfaces with a picture, one for plain colours.
+    /// </summary>
     private readonly Variant _solid;
+
+    private readonly Variant _plain;
 
     private readonly Variant _dissolving;
 
     public WorldShader()
     {
-        _solid = new Variant(VertexSource, FragmentSource);
-        _dissolving = new Variant(VertexSource, FragmentSource.Replace("#version 330", "#version 330\n#define DISSOLVE", StringComparison.Ordinal));
+        _solid = new Variant(Define(VertexSource, "PACKED", "TEXTURED"), Define(PackedFragmentSource, "TEXTURED"));
+        _plain = new Variant(Define(VertexSource, "PACKED"), PackedFragmentSource);
+        _dissolving = new Variant(VertexSource, Define(FragmentSource, "DISSOLVE"));
     }
+
+    private static string Define(string source, params string[] names) =>
+        source.Replace("#version 330", "#version 330\n" + string.Join("\n", Array.ConvertAll(names, n => "#define " + n)), StringComparison.Ordinal);
 
     /// <summary>The program of surfaces that do not dissolve (a material's default).</summary>
     public Shader Shader => _solid.Shader;
 
-    public bool IsValid => _solid.IsValid && _dissolving.IsValid;
+    public bool IsValid => _solid.IsValid && _plain.IsValid && _dissolving.IsValid;
 
     /// <summary>Per frame: light, ambient, eye and fog, all in the mirrored drawing frame.</summary>
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
     {
         _solid.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+        _plain.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
         _dissolving.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }
 
@@ -203,13 +266,15 @@ internal sealed class WorldShader : IDisposable
             _dissolving.SetDissolve(dissolve, flip, fade, edgeWidth, edgeColor, noiseScale);
             return _dissolving.Shader;
         }
-        _solid.SetMaterial(emission, texScale, unlit, doubleSided, textured, sway);
-        return _solid.Shader;
+        var variant = textured ? _solid : _plain;
+        variant.SetMaterial(emission, texScale, unlit, doubleSided, textured, sway);
+        return variant.Shader;
     }
 
     public void Dispose()
     {
         _solid.Dispose();
+        _plain.Dispose();
         _dissolving.Dispose();
     }
 
