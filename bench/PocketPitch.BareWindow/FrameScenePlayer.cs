@@ -38,12 +38,16 @@ internal static unsafe class FrameScenePlayer
             BeginDrawing();
             ClearBackground(new Color(120, 170, 220, 255));
             BeginMode3D(camera);
+            // The recorded matrices mirror x, which turns every triangle's winding: cull the other side, as the
+            // game does, so the faces drawn are the ones the game drew (not the backs of the stands, nor no grass).
+            Rlgl.SetCullFace(0);
             foreach (var draw in scene.Draws)
             {
                 uint c = draw.Rgba;
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
                 DrawMesh(meshes[draw.Mesh], material, draw.Matrix);
             }
+            Rlgl.SetCullFace(1);
             EndMode3D();
             for (int q = 0; q < scene.Quads; q++)
             {

@@ -58,12 +58,11 @@ internal sealed class WorldShader : IDisposable
         {
             // Swaying surfaces (see Sway.Offset): x time, y height, z speed, w 1 to swing along the normal.
             vec3 local = vertexPosition;
-            if (sway.y > 0.0)
-            {
-                float s = sin(sway.x * sway.z + vertexTexCoord.x);
-                if (sway.w > 0.5) local += vertexNormal * (sway.y * vertexTexCoord.y * s);
-                else local.y += sway.y * vertexTexCoord.y * (0.5 + 0.5 * s);
-            }
+        #ifdef SWAY
+            float s = sin(sway.x * sway.z + vertexTexCoord.x);
+            if (sway.w > 0.5) local += vertexNormal * (sway.y * vertexTexCoord.y * s);
+            else local.y += sway.y * vertexTexCoord.y * (0.5 + 0.5 * s);
+        #endif
             vec3 world = vec3(matModel * vec4(local, 1.0));
             fragPosition = world;
         #if !defined(PACKED) || defined(TEXTURED)
@@ -78,9 +77,16 @@ internal sealed class WorldShader : IDisposable
                 vec3 toEye = normalize(viewPos - world);
                 if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
-                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.25;
+                // Powers by multiplying: a software renderer's pow is a long series per vertex.
+                float edge = 1.0 - max(dot(n, toEye), 0.0);
+                float rim = edge * edge * edge * 0.25;
                 vec3 h = normalize(-lightDir + toEye);
-                float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.12;
+                float s1 = max(dot(n, h), 0.0);
+                float s2 = s1 * s1;
+                float s4 = s2 * s2;
+                float s8 = s4 * s4;
+                float s16 = s8 * s8;
+                float spec = s16 * s16 * s8 * 0.12;
                 fragLight = ambient + lightColor * diffuse;
                 fragGloss = lightColor * spec + ambient * rim;
             }
@@ -204,13 +210,21 @@ internal sealed class WorldShader : IDisposable
 
     private readonly Variant _plain;
 
+    // The same two for swaying surfaces (crowd, flags): the renderer runs every branch of a shader for every
+    // vertex, so the sway lives only in the programs that need it.
+    private readonly Variant _solidSway;
+
+    private readonly Variant _plainSway;
+
     private readonly Variant _dissolving;
 
     public WorldShader()
     {
         _solid = new Variant(Define(VertexSource, "PACKED", "TEXTURED"), Define(PackedFragmentSource, "TEXTURED"));
         _plain = new Variant(Define(VertexSource, "PACKED"), PackedFragmentSource);
-        _dissolving = new Variant(VertexSource, Define(FragmentSource, "DISSOLVE"));
+        _solidSway = new Variant(Define(VertexSource, "PACKED", "TEXTURED", "SWAY"), Define(PackedFragmentSource, "TEXTURED"));
+        _plainSway = new Variant(Define(VertexSource, "PACKED", "SWAY"), PackedFragmentSource);
+        _dissolving = new Variant(Define(VertexSource, "SWAY"), Define(FragmentSource, "DISSOLVE"));
     }
 
     private static string Define(string source, params string[] names) =>
@@ -219,13 +233,15 @@ internal sealed class WorldShader : IDisposable
     /// <summary>The program of surfaces that do not dissolve (a material's default).</summary>
     public Shader Shader => _solid.Shader;
 
-    public bool IsValid => _solid.IsValid && _plain.IsValid && _dissolving.IsValid;
+    public bool IsValid => _solid.IsValid && _plain.IsValid && _solidSway.IsValid && _plainSway.IsValid && _dissolving.IsValid;
 
     /// <summary>Per frame: light, ambient, eye and fog, all in the mirrored drawing frame.</summary>
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
     {
         _solid.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
         _plain.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+        _solidSway.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+        _plainSway.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
         _dissolving.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }
 
@@ -266,7 +282,8 @@ internal sealed class WorldShader : IDisposable
             _dissolving.SetDissolve(dissolve, flip, fade, edgeWidth, edgeColor, noiseScale);
             return _dissolving.Shader;
         }
-        var variant = textured ? _solid : _plain;
+        bool swaying = sway.Y > 0f;
+        var variant = textured ? swaying ? _solidSway : _solid : swaying ? _plainSway : _plain;
         variant.SetMaterial(emission, texScale, unlit, doubleSided, textured, sway);
         return variant.Shader;
     }
@@ -275,6 +292,8 @@ internal sealed class WorldShader : IDisposable
     {
         _solid.Dispose();
         _plain.Dispose();
+        _solidSway.Dispose();
+        _plainSway.Dispose();
         _dissolving.Dispose();
     }
 
