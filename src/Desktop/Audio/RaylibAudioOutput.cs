@@ -226,6 +226,21 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     private static Sound LoadSound(AudioClip clip)
     {
+        if (clip.Pcm16 is { } pcm)
+        {
+            fixed (short* integers = pcm)
+            {
+                var wave = new Wave
+                {
+                    SampleCount = (uint)clip.Frames,
+                    SampleRate = (uint)clip.SampleRate,
+                    SampleSize = 16,
+                    Channels = (uint)clip.Channels,
+                    Data = integers,
+                };
+                return LoadSoundFromWave(wave);
+            }
+        }
         fixed (float* samples = clip.Samples)
         {
             var wave = new Wave

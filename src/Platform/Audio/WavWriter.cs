@@ -24,8 +24,13 @@ public static class WavWriter
         WriteInt16(span, 34, 16);
         WriteAscii(span, 36, "data");
         WriteInt32(span, 40, dataBytes);
-        var samples = clip.Samples;
         int count = clip.Frames * clip.Channels;
+        if (clip.Pcm16 is { } pcm)
+        {
+            for (int i = 0; i < count; i++) WriteInt16(span, HeaderBytes + 2 * i, pcm[i]);
+            return bytes;
+        }
+        var samples = clip.Samples;
         for (int i = 0; i < count; i++)
         {
             WriteInt16(span, HeaderBytes + 2 * i, ToPcm16(samples[i]));

@@ -9,10 +9,11 @@ namespace PocketPitch.Game;
 /// Every clip of the game, made once per process and kept in memory; content registers them at start-up and
 /// the desktop can export them. The desktop starts making them at once (<see cref="Preload"/>), from the user's
 /// cache when an earlier run of this build left them there, else by synthesis (all clips side by side), which
-/// then fills the cache for the next start.
+/// then fills the cache for the next start. The music is held as 16-bit samples, as it is played.
 /// </summary>
 internal sealed class SoundLibrary
 {
+    // Keyed by the build too, so a build with another layout never reads these entries.
     private const string IndexKind = "sounds";
     private const string ClipKind = "sound";
 
@@ -89,15 +90,15 @@ internal sealed class SoundLibrary
         Parallel.For(0, jobs.Count, i => jobs[i]());
         var clips = new List<AudioClip>
         {
-            menu.Finish(MenuMusic.Name, MenuMusic.Peak),
-            match.Finish(MatchMusic.Name, MatchMusic.Peak),
+            AudioClip.As16Bit(menu.Finish(MenuMusic.Name, MenuMusic.Peak)),
+            AudioClip.As16Bit(match.Finish(MatchMusic.Name, MatchMusic.Peak)),
         };
         clips.AddRange(effects);
         return new SoundLibrary(clips.ToArray(), watch.Elapsed, fromCache: false);
     }
 
-    // The index lists each clip (name, sample rate, channels, sample count); each clip's samples are an entry of
-    // their own, read straight into the clip's array.
+    // The index lists each clip (name, sample rate, channels, sample count, bits a sample: 16 or 32 for floats);
+    // each clip's samples are an entry of their own, read straight into the clip's array.
     private static AudioClip[]? Read(CacheFolder cache, string index, string build)
     {
         var list = cache.Read(index);
@@ -112,16 +113,27 @@ internal sealed class SoundLibrary
             for (int i = 0; i < count; i++)
             {
                 int nameLength = BinaryPrimitives.ReadInt32LittleEndian(span);
-                if (nameLength <= 0 || nameLength > span.Length - 16) return null;
+                if (nameLength <= 0 || nameLength > span.Length - 20) return null;
                 string name = Encoding.UTF8.GetString(span.Slice(4, nameLength));
                 span = span[(4 + nameLength)..];
                 int rate = BinaryPrimitives.ReadInt32LittleEndian(span);
                 int channels = BinaryPrimitives.ReadInt32LittleEndian(span[4..]);
                 int samples = BinaryPrimitives.ReadInt32LittleEndian(span[8..]);
-                span = span[12..];
-                if (rate <= 0 || channels <= 0 || samples < 0) return null;
+                int bits = BinaryPrimitives.ReadInt32LittleEndian(span[12..]);
+                span = span[16..];
+                if (rate <= 0 || channels <= 0 || samples < 0 || bits is not (16 or 32)) return null;
+                string entry = cache.EntryName(ClipKind, build, name);
+                if (bits == 16)
+                {
+                    short[]? pcm = null;
+                    bool read = cache.ReadInto(entry, length =>
+                        length == (long)samples * sizeof(short) ? MemoryMarshal.AsBytes((pcm = new short[samples]).AsSpan()) : Span<byte>.Empty);
+                    if (!read || pcm is null) return null;
+                    clips[i] = new AudioClip(name, pcm, rate, channels);
+                    continue;
+                }
                 float[]? data = null;
-                bool ok = cache.ReadInto(cache.EntryName(ClipKind, build, name), length =>
+                bool ok = cache.ReadInto(entry, length =>
                     length == (long)samples * sizeof(float) ? MemoryMarshal.AsBytes((data = new float[samples]).AsSpan()) : Span<byte>.Empty);
                 if (!ok || data is null) return null;
                 clips[i] = new AudioClip(name, data, rate, channels);
@@ -139,7 +151,8 @@ internal sealed class SoundLibrary
     {
         foreach (var clip in clips)
         {
-            if (!cache.Write(cache.EntryName(ClipKind, build, clip.Name), MemoryMarshal.AsBytes(clip.Samples.AsSpan()))) return;
+            var bytes = clip.Pcm16 is { } pcm ? MemoryMarshal.AsBytes(pcm.AsSpan()) : MemoryMarshal.AsBytes(clip.Samples.AsSpan());
+            if (!cache.Write(cache.EntryName(ClipKind, build, clip.Name), bytes)) return;
         }
         using var list = new MemoryStream();
         var number = new byte[4];
@@ -156,7 +169,8 @@ internal sealed class SoundLibrary
             list.Write(name);
             Int(clip.SampleRate);
             Int(clip.Channels);
-            Int(clip.Samples.Length);
+            Int(clip.SampleCount);
+            Int(clip.Pcm16 is null ? 32 : 16);
         }
         // The index goes last: a list on disk always names clips that are there.
         cache.Write(index, list.GetBuffer().AsSpan(0, (int)list.Length));

@@ -29,6 +29,27 @@ public sealed class SoundCacheTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Music_IsHeldAsSixteenBit_FromSynthesisAndFromTheCache_AndPlaysTheSameWavAsTheFloatMix()
+    {
+        var made = SoundLibrary.LoadOrSynthesise(Cache());
+        var read = SoundLibrary.LoadOrSynthesise(Cache());
+        var floatMix = MenuMusic.Render();
+
+        foreach (var library in new[] { made, read })
+        {
+            foreach (var clip in library.Clips)
+            {
+                bool music = clip.Name.StartsWith("Music_", StringComparison.Ordinal);
+                Assert.Equal(music, clip.Pcm16 is not null);
+            }
+            var menu = library.Get(MenuMusic.Name);
+            Assert.Equal(floatMix.SampleCount, menu.SampleCount);
+            Assert.Equal(WavWriter.ToBytes(floatMix), WavWriter.ToBytes(menu));
+        }
+        Assert.Equal(made.Get(MatchMusic.Name).Pcm16, read.Get(MatchMusic.Name).Pcm16);
+    }
+
     [Theory]
     [InlineData("sound-")]
     [InlineData("sounds-")]
