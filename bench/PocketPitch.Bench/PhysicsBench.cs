@@ -167,7 +167,8 @@ internal static class PhysicsBench
         private readonly World _world = new()
         {
             SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = false,
+            // As the game sets it: static bodies sleep, the ball and the characters never do.
+            AllowDeactivation = true,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         private readonly JBody _ball;
@@ -191,6 +192,7 @@ internal static class PhysicsBench
             _ball.SetMassInertia(MatchLayout.BallMass);
             _ball.Restitution = MatchLayout.BallBounciness;
             _ball.Damping = (0f, 0f);
+            _ball.DeactivationTime = TimeSpan.FromDays(365);
 
             for (int i = 0; i < 2; i++)
             {
@@ -203,6 +205,7 @@ internal static class PhysicsBench
                 c.SetMassInertia(MatchLayout.CharacterMass);
                 c.AllowedMotion = MotionAxes.Linear;
                 c.Damping = (0f, 0f);
+                c.DeactivationTime = TimeSpan.FromDays(365);
                 _characters[i] = c;
             }
         }

@@ -32,7 +32,7 @@ internal sealed partial class PhysicsBody
         _onTransformChanged = OnTransformChanged;
         obj.Transform.Changed += _onTransformChanged;
         Scale = obj.Transform.LossyScale;
-        MotionType = MotionType.Static;
+        ApplyMotionType();
         TeleportFromTransform();
     }
 
@@ -132,9 +132,24 @@ internal sealed partial class PhysicsBody
         Dirty = true;
     }
 
-    public void ApplyMotionType() =>
+    public void ApplyMotionType()
+    {
         MotionType = Rigidbody is null ? MotionType.Static
             : Rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A ball at rest must still feel the next kick and a character standing still the next move.
+        Jitter.DeactivationTime = MotionType == MotionType.Static ? TimeSpan.FromSeconds(1) : NeverRest;
+    }
+
+    private static readonly TimeSpan NeverRest = TimeSpan.FromDays(365);
+
+    /// <summary>
+    /// Puts a static body to sleep whenever something (its creation, a move, new shapes) woke it: its shapes then
+    /// leave the broadphase's list of moving proxies, while bodies touching it still collide with it.
+    /// </summary>
+    public void RestIfStatic()
+    {
+        if (MotionType == MotionType.Static && Jitter.IsActive) Jitter.SetActivationState(false);
+    }
 
     public void Add(Collider c)
     {

@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld : ISceneObserver
     /// <summary>Objects with a body in the world.</summary>
     internal int BodyCount => _bodies.Count;
 
+    /// <summary>Shapes the broadphase revisits every substep: those of awake bodies.</summary>
+    internal int AwakeShapeCount => _jitter.DynamicTree.Proxies.ActiveCount;
+
     void ISceneObserver.OnComponentEnabled(Component component)
     {
         if (_disposed) return;

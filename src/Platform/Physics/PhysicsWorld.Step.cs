@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
                 body.PrepareMotion(rb, dt);
             }
             body.SweepFrom = body.Jitter.Position;
+            body.RestIfStatic();
         }
     }
 

@@ -23,8 +23,9 @@ public sealed partial class PhysicsWorld
         _jitter = new JWorld
         {
             SolveMode = SolveMode.Deterministic,
-            // Sleeping pairs are skipped by the detector; bodies here are few, so keep them all awake.
-            AllowDeactivation = false,
+            // Only the static bodies sleep (see PhysicsBody.ApplyMotionType and PrepareBodies): a sleeping shape
+            // is not revisited by the broadphase every substep, and a moving body here never rests for good.
+            AllowDeactivation = true,
             Gravity = DefaultGravity.ToJ(),
         };
         host.AddObserver(this);
