@@ -61,7 +61,24 @@ internal sealed unsafe class MeshCache : IDisposable
         ushort* idx = mesh.Indices;
         for (int i = 0; i < source.Indices.Length; i++) idx[i] = (ushort)source.Indices[i];
         UploadMesh(ref mesh, false);
+        ReleaseCpuCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// Frees the vertex arrays once they are in the GPU's buffers: nothing reads them again, and a mesh is drawn
+    /// from its buffers alone. The indices stay, since raylib draws a mesh as indexed only while it has them.
+    /// </summary>
+    internal static void ReleaseCpuCopy(ref RayMesh mesh)
+    {
+        MemFree(mesh.Vertices);
+        MemFree(mesh.Normals);
+        MemFree(mesh.TexCoords);
+        MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     public void Dispose()
