@@ -146,6 +146,7 @@ public sealed class DesktopApp
         _loadingCollected = true;
         long before = GC.GetTotalMemory(false);
         long start = Stopwatch.GetTimestamp();
+        SvgRaster.ReleaseCaches();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         Log.Debug($"Loading garbage collected in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: managed heap {before / (1024.0 * 1024.0):0.0} MiB before, {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MiB after");

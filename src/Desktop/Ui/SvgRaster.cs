@@ -35,8 +35,23 @@ public static class SvgRaster
         using var bitmap = Rasterize("""<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"><circle cx="2" cy="2" r="2" fill="#fff"/></svg>""", 1f, "warm-up");
     }
 
+    private static int _used;
+
+    /// <summary>Whether any picture was drawn in this process, so the library is loaded.</summary>
+    public static bool Used => Volatile.Read(ref _used) != 0;
+
+    /// <summary>Lets go of the caches Skia keeps between pictures (glyphs, paths, images); only once the library is loaded.</summary>
+    public static void ReleaseCaches()
+    {
+        if (Used) PurgeCaches();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void PurgeCaches() => SKGraphics.PurgeAllCaches();
+
     private static SKBitmap? Draw(string svg, string name, Func<SKRect, (float Scale, int Width, int Height)> size)
     {
+        Volatile.Write(ref _used, 1);
         try
         {
             using var doc = new SKSvg();

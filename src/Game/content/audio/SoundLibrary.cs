@@ -68,6 +68,10 @@ internal sealed class SoundLibrary
         string index = cache.EntryName(IndexKind, build);
         if (Read(cache, index, build) is { } clips) return new SoundLibrary(clips, watch.Elapsed, fromCache: true);
         var library = Synthesise();
+        // The float mixes behind the music are some 16 MB on the large object heap, which only a full collection
+        // frees, and the collector keeps the pages it freed unless told otherwise: handing them back here, while
+        // the window opens and the pictures are drawn, keeps the first start from holding both at once.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Write(cache, index, build, library.Clips);
         return library;
     }
