@@ -53,10 +53,26 @@ public static class FontFile
     public static string FileType(ReadOnlySpan<byte> font) => font.Length >= 4 && U32(font, 0) == 0x4F54544Fu ? ".otf" : ".ttf";
 
     /// <summary>Why <paramref name="font"/> cannot be used as a font; null when it can.</summary>
-    public static string? Problem(ReadOnlySpan<byte> font)
+    public static string? Problem(ReadOnlySpan<byte> font) => Problem(font, FontVerdicts.Shared);
+
+    /// <summary>
+    /// Why <paramref name="font"/> cannot be used as a font; null when it can. Bytes <paramref name="verdicts"/>
+    /// remembers as sound skip the typeface check, and bytes that pass it are remembered there.
+    /// </summary>
+    public static string? Problem(ReadOnlySpan<byte> font, FontVerdicts? verdicts)
     {
         string? structure = StructureProblem(font);
         if (structure is not null) return structure;
+        if (verdicts is not null && verdicts.IsKnownSound(font)) return null;
+        string? problem = TypefaceProblem(font);
+        verdicts?.Checked(font, problem is null);
+        return problem;
+    }
+
+    // Apart, so that a start whose fonts are all known never loads Skia.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static string? TypefaceProblem(ReadOnlySpan<byte> font)
+    {
         using var data = SKData.CreateCopy(font);
         using var typeface = SKTypeface.FromData(data);
         if (typeface is null) return "SkiaSharp cannot open it as a typeface";

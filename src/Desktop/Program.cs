@@ -29,6 +29,7 @@ public static class Program
         var cache = CacheFolder.Open(null, DesktopCommandLine.Version);
         GameBootstrap.PreloadSounds(cache);
         TrimLater(cache);
+        if (cache is not null) FontVerdicts.Shared = new FontVerdicts(cache);
         var fontFiles = Fonts.Find(options.FontPath);
         float? guessedScale = ScreenScaleMemory.Recall(cache);
         var earlyFonts = guessedScale is { } guess ? Fonts.Prepare(fontFiles, guess) : null;
@@ -200,6 +201,7 @@ public static class Program
         }
         var cache = CacheFolder.Open(null, DesktopCommandLine.Version);
         GameBootstrap.PreloadSounds(cache);
+        if (cache is not null) FontVerdicts.Shared = new FontVerdicts(cache);
         var fontFiles = Fonts.Find(null);
         var raster = new PictureRaster(cache);
         using var session = ReplaySession.Create(recording, path, LogLevel.Info, logToStderr: true);

@@ -1,4 +1,5 @@
 using PocketPitch.Desktop;
+using PocketPitch.Platform;
 
 namespace PocketPitch.Tests.Desktop;
 
@@ -90,6 +91,40 @@ public sealed class FontFileTests : IDisposable
         Assert.StartsWith($"pocketpitch: --font: '{path}' cannot be used (damaged: ", first);
         Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith("pocketpitch: ", StringComparison.Ordinal));
         Assert.False(Directory.Exists(_dir.File("data")), "the game went on past the command line");
+    }
+
+    [SystemFontTheory]
+    [InlineData("same bytes", true, 0)]
+    [InlineData("a byte changed in a table the reader leaves alone", true, 1)]
+    [InlineData("cut short", false, 0)]
+    [InlineData("a byte changed in the glyph table", false, 0)]
+    public void A_later_start_passes_only_the_very_bytes_found_sound_without_opening_the_typeface(string later, bool sound, int typefaceChecks)
+    {
+        byte[] font = RealFont();
+        var first = new FontVerdicts(CacheFolder.Open(_dir.File("cache"), "test")!);
+        Assert.Null(FontFile.Problem(font, first));
+        Assert.Null(FontFile.Problem(font, first));
+        Assert.Equal(1, first.TypefaceChecks);
+
+        byte[] next = later switch
+        {
+            "same bytes" => font,
+            "a byte changed in a table the reader leaves alone" => Changed(font, "name"),
+            "cut short" => font[..(font.Length / 2)],
+            _ => Changed(font, "glyf"),
+        };
+        var again = new FontVerdicts(CacheFolder.Open(_dir.File("cache"), "test")!);
+
+        Assert.Equal(sound, FontFile.Problem(next, again) is null);
+        Assert.Equal(typefaceChecks, again.TypefaceChecks);
+    }
+
+    private static byte[] Changed(byte[] font, string tag)
+    {
+        byte[] copy = (byte[])font.Clone();
+        var (offset, length) = TableOf(copy, tag);
+        copy[offset + length / 2] ^= 0x5A;
+        return copy;
     }
 
     private static (int Offset, int Length) TableOf(byte[] font, string tag)
