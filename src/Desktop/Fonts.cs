@@ -46,6 +46,12 @@ public sealed class Fonts : IDisposable
     {
     }
 
+    /// <summary>
+    /// Whether a font's atlas is premultiplied (drawn with <see cref="BlendMode.AlphaPremultiply"/> and premultiplied
+    /// colours): every font rendered here is; raylib's built-in font, the fallback, is not.
+    /// </summary>
+    public static bool IsPremultiplied(in Font font) => !IsBuiltIn(font);
+
     private Fonts(PreparedFonts prepared)
     {
         (_heading, HeadingFile) = prepared.Heading.GetAwaiter().GetResult().Upload();
@@ -331,7 +337,11 @@ public sealed class Fonts : IDisposable
             return (font, _file);
         }
 
-        /// <summary>Gives the atlas its mipmap levels (made here, off the main thread), so small text stays smooth.</summary>
+        /// <summary>
+        /// Premultiplies the atlas (its grey becomes its coverage) and gives it its mipmap levels, both here off the
+        /// main thread: text is then drawn with the same blending as the UI's pictures, so a screen mixing both
+        /// needs no change of blend state (each one ends a batch), and small text stays smooth.
+        /// </summary>
         private static void WithLevels(ref Image atlas)
         {
             if (atlas.Data is null || atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
@@ -340,10 +350,17 @@ public sealed class Fonts : IDisposable
             if (levels is null) return;
             var span = new Span<byte>(levels, (int)size);
             new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).CopyTo(span);
+            Premultiply(span[..(atlas.Width * atlas.Height * 2)]);
             MipChain.Build(span, atlas.Width, atlas.Height, 2);
             MemFree(atlas.Data);
             atlas.Data = levels;
             atlas.Mipmaps = MipChain.LevelCount(atlas.Width, atlas.Height);
+        }
+
+        /// <summary>Grey and alpha pairs: the grey scaled by the alpha.</summary>
+        public static void Premultiply(Span<byte> greyAlpha)
+        {
+            for (int i = 0; i + 1 < greyAlpha.Length; i += 2) greyAlpha[i] = (byte)((greyAlpha[i] * greyAlpha[i + 1] + 127) / 255);
         }
 
         /// <summary>Frees what was rendered without uploading it.</summary>

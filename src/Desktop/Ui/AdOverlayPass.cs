@@ -216,10 +216,23 @@ public sealed class AdOverlayPass : IRenderPass
         float pixels = size * _mapping.Scale;
         float x = centre.X - width / 2f;
         float top = centre.Y + size * 0.55f;
+        // The overlay blends plainly; the UI's fonts are premultiplied (see Fonts.IsPremultiplied).
+        bool premultiplied = Fonts.IsPremultiplied(font);
+        if (premultiplied)
+        {
+            Rlgl.DrawRenderBatchActive();
+            BeginBlendMode(BlendMode.AlphaPremultiply);
+            color = new Raylib_cs.Color((byte)(color.R * color.A / 255), (byte)(color.G * color.A / 255), (byte)(color.B * color.A / 255), color.A);
+        }
         foreach (var rune in text.AsSpan().EnumerateRunes())
         {
             if (rune.Value != ' ') DrawTextCodepoint(font, rune.Value, Window(new Vector2(x, top)), pixels, color);
             x += _metrics.Advance(rune.Value, size, bold);
+        }
+        if (premultiplied)
+        {
+            Rlgl.DrawRenderBatchActive();
+            BeginBlendMode(BlendMode.Alpha);
         }
     }
 

@@ -224,11 +224,12 @@ public sealed class UiPass : IRenderPass, IDisposable
 
     private void DrawGlyphs(in TextRun run, in Matrix4x4 m, float scaleY, Vector2 offset, UiColor color)
     {
-        SetBlend(BlendMode.Alpha);
         var font = _metrics.FontFor(run.Bold);
+        bool premultiplied = Fonts.IsPremultiplied(font);
+        SetBlend(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
         float pixels = run.FontSize * scaleY * _mapping.Scale;
         DrawRecord.Text(run.Text ?? "", pixels);
-        var tint = ToRaylib(color);
+        var tint = premultiplied ? Premultiplied(color) : ToRaylib(color);
         float x = run.X + offset.X;
         float top = run.Top + offset.Y;
         foreach (var rune in run.Text.AsSpan().EnumerateRunes())
@@ -300,6 +301,8 @@ public sealed class UiPass : IRenderPass, IDisposable
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     private static Raylib_cs.Color ToRaylib(UiColor c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static Raylib_cs.Color Premultiplied(UiColor c) => new(Byte(c.R * c.A), Byte(c.G * c.A), Byte(c.B * c.A), Byte(c.A));
 
     public void Dispose()
     {

@@ -254,8 +254,10 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
                     DrawSprite(sprites[item.Index], _list.SpriteCorrections[item.Index]);
                     break;
                 case SeeThroughKind.Label:
-                    SetBlend(BlendMode.Alpha);
-                    DrawLabel(labels[item.Index], _list.LabelCorrections[item.Index]);
+                    // A label mixes both fonts; should one of them be the built-in fallback, it keeps plain alpha.
+                    bool premultiplied = Fonts.IsPremultiplied(_fonts.Body) && Fonts.IsPremultiplied(_fonts.Heading);
+                    SetBlend(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
+                    DrawLabel(labels[item.Index], _list.LabelCorrections[item.Index], premultiplied);
                     break;
                 case SeeThroughKind.Particles:
                     SetBlend(particles[item.Index].Additive ? BlendMode.Additive : BlendMode.Alpha);
@@ -303,7 +305,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         Quads.Centered(tex.Id, Vector3.Transform(s.Transform.Position, correction), right, up, Quads.ToRay(c));
     }
 
-    private void DrawLabel(TextLabel3D label, in Matrix4x4 correction)
+    private void DrawLabel(TextLabel3D label, in Matrix4x4 correction, bool premultiplied)
     {
         if (!_labels.TryGetValue(label, out var layout))
         {
@@ -331,19 +333,22 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         float outline = label.OutlineWidth * bold.BaseSize;
         if (outline > 0f && label.OutlineColor.A > 0f)
         {
-            var oc = Quads.ToRay(label.OutlineColor with { A = label.OutlineColor.A * fade * fade });
+            var oc = Blendable(label.OutlineColor with { A = label.OutlineColor.A * fade * fade }, premultiplied);
             for (int k = 0; k < 8; k++)
             {
                 float a = k * MathF.PI / 4f;
                 var shift = right * (MathF.Cos(a) * outline) + up * (MathF.Sin(a) * outline);
-                DrawGlyphs(layout, label, origin + shift, right, up, regular, bold, oc, useOwnColor: false, fade);
+                DrawGlyphs(layout, label, origin + shift, right, up, regular, bold, oc, useOwnColor: false, fade, premultiplied);
             }
         }
-        DrawGlyphs(layout, label, origin, right, up, regular, bold, default, useOwnColor: true, fade);
+        DrawGlyphs(layout, label, origin, right, up, regular, bold, default, useOwnColor: true, fade, premultiplied);
     }
 
+    private static Color Blendable(PlatformColor c, bool premultiplied) =>
+        Quads.ToRay(premultiplied ? new PlatformColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A) : c);
+
     private static void DrawGlyphs(LabelLayout layout, TextLabel3D label, Vector3 origin, Vector3 right, Vector3 up,
-        Font regular, Font bold, Color fixedColor, bool useOwnColor, float fade)
+        Font regular, Font bold, Color fixedColor, bool useOwnColor, float fade, bool premultiplied)
     {
         var glyphs = layout.Glyphs;
         float lineHeight = layout.LineHeight;
@@ -370,7 +375,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
             float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
             float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
             var topLeft = origin + right * x0 - up * y0;
-            var color = useOwnColor ? Quads.ToRay(g.Color with { A = g.Color.A * fade }) : fixedColor;
+            var color = useOwnColor ? Blendable(g.Color with { A = g.Color.A * fade }, premultiplied) : fixedColor;
             Quads.Draw(font.Texture.Id, topLeft, topLeft + right * w, topLeft + right * w - up * h, topLeft - up * h, color, u0, v0, u1, v1);
         }
     }

@@ -17,3 +17,20 @@ public sealed class FontAtlasSizeTests
         Assert.Equal(expected, Fonts.AtlasSize(design, scale));
     }
 }
+
+public sealed class FontAtlasPremultiplyTests
+{
+    // Grey then alpha per pixel: a glyph's edge keeps its coverage and loses the white it would add around it.
+    [Theory]
+    [InlineData(255, 0, 0)]
+    [InlineData(255, 255, 255)]
+    [InlineData(255, 128, 128)]
+    [InlineData(200, 100, 78)]
+    [InlineData(0, 200, 0)]
+    public void Grey_is_scaled_by_its_own_alpha_and_the_alpha_is_kept(byte grey, byte alpha, byte expectedGrey)
+    {
+        var pixels = new byte[] { grey, alpha, 255, 255 };
+        Fonts.Glyphs.Premultiply(pixels);
+        Assert.Equal(new byte[] { expectedGrey, alpha, 255, 255 }, pixels);
+    }
+}
