@@ -23,6 +23,7 @@ public sealed class DesktopApp
     private Fonts? _fonts;
     private SpriteTextures? _sprites;
     private bool _loadingCollected;
+    private bool _menuCollected;
     private IAudioOutput? _audio;
     private ReplayInput? _replay;
     private int _frameNumber;
@@ -144,12 +145,27 @@ public sealed class DesktopApp
     private void CollectLoadingGarbage()
     {
         _loadingCollected = true;
+        SvgRaster.ReleaseCaches();
+        CollectGarbage("Loading");
+    }
+
+    /// <summary>
+    /// The main menu is built under the loading window, and what building it left behind is collected on the
+    /// frame the window closes, so the menu's steady state holds only what the menu keeps.
+    /// </summary>
+    private void CollectMenuGarbage()
+    {
+        _menuCollected = true;
+        CollectGarbage("Main menu");
+    }
+
+    private static void CollectGarbage(string what)
+    {
         long before = GC.GetTotalMemory(false);
         long start = Stopwatch.GetTimestamp();
-        SvgRaster.ReleaseCaches();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
-        Log.Debug($"Loading garbage collected in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: managed heap {before / (1024.0 * 1024.0):0.0} MiB before, {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MiB after");
+        Log.Debug($"{what} garbage collected in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: managed heap {before / (1024.0 * 1024.0):0.0} MiB before, {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MiB after");
     }
 
     private void Add(IRenderPass pass)
@@ -234,6 +250,7 @@ public sealed class DesktopApp
 
             _frameNumber++;
             if (!_loadingCollected && _sprites is { AllUploaded: true }) CollectLoadingGarbage();
+            else if (_loadingCollected && !_menuCollected && _loading is { HasClosed: true }) CollectMenuGarbage();
             if (_frameNumber == 60) allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (closing) break;
         }

@@ -10,6 +10,9 @@ public sealed class LoadingScreen
 {
     private bool _showing;
 
+    /// <summary>Whether it has closed over the main menu (a window never opened never closes).</summary>
+    public bool HasClosed { get; private set; }
+
     /// <summary>Opens the loading window; call once the scene is built.</summary>
     public void Open()
     {
@@ -22,6 +25,7 @@ public sealed class LoadingScreen
     {
         if (!_showing || !WindowMgr.Instance.openList.Contains(nameof(UIMain))) return;
         _showing = false;
+        HasClosed = true;
         WindowMgr.Instance.CloseWindow<UILoading>();
     }
 }
