@@ -77,6 +77,8 @@ internal sealed class WorldShader : IDisposable
                 vec3 toEye = normalize(viewPos - world);
                 if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
+                fragLight = ambient + lightColor * diffuse;
+        #ifndef MATTE
                 // Powers by multiplying: a software renderer's pow is a long series per vertex.
                 float edge = 1.0 - max(dot(n, toEye), 0.0);
                 float rim = edge * edge * edge * 0.25;
@@ -87,8 +89,8 @@ internal sealed class WorldShader : IDisposable
                 float s8 = s4 * s4;
                 float s16 = s8 * s8;
                 float spec = s16 * s16 * s8 * 0.12;
-                fragLight = ambient + lightColor * diffuse;
                 fragGloss = lightColor * spec + ambient * rim;
+        #endif
             }
             fragFog = 0.0;
             if (fogRange.y > 0.0) fragFog = clamp((length(viewPos - world) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * 0.85;
@@ -203,27 +205,28 @@ internal sealed class WorldShader : IDisposable
         """;
 
     /// <summary>
-    /// The programs without the dissolve's discard, for most surfaces, whose depth can then be tested early: one for
-    /// surfaces with a picture, one for plain colours.
+    /// The programs without the dissolve's discard, for most surfaces, whose depth can then be tested early: one
+    /// for each mix of a picture (<see cref="Textured"/>), a sway (<see cref="Swaying"/>, the crowd and flags) and
+    /// no highlight (<see cref="Matte"/>). The renderer runs every branch of a program for every vertex, so what
+    /// a surface does not use is left out of its program rather than switched off.
     /// </summary>
-    private readonly Variant _solid;
+    private readonly Variant[] _packed = new Variant[8];
 
-    private readonly Variant _plain;
-
-    // The same two for swaying surfaces (crowd, flags): the renderer runs every branch of a shader for every
-    // vertex, so the sway lives only in the programs that need it.
-    private readonly Variant _solidSway;
-
-    private readonly Variant _plainSway;
+    private const int Textured = 1, Swaying = 2, Matte = 4;
 
     private readonly Variant _dissolving;
 
     public WorldShader()
     {
-        _solid = new Variant(Define(VertexSource, "PACKED", "TEXTURED"), Define(PackedFragmentSource, "TEXTURED"));
-        _plain = new Variant(Define(VertexSource, "PACKED"), PackedFragmentSource);
-        _solidSway = new Variant(Define(VertexSource, "PACKED", "TEXTURED", "SWAY"), Define(PackedFragmentSource, "TEXTURED"));
-        _plainSway = new Variant(Define(VertexSource, "PACKED", "SWAY"), PackedFragmentSource);
+        for (int k = 0; k < _packed.Length; k++)
+        {
+            var vertex = new List<string> { "PACKED" };
+            if ((k & Textured) != 0) vertex.Add("TEXTURED");
+            if ((k & Swaying) != 0) vertex.Add("SWAY");
+            if ((k & Matte) != 0) vertex.Add("MATTE");
+            string fragment = (k & Textured) != 0 ? Define(PackedFragmentSource, "TEXTURED") : PackedFragmentSource;
+            _packed[k] = new Variant(Define(VertexSource, vertex.ToArray()), fragment);
+        }
         _dissolving = new Variant(Define(VertexSource, "SWAY"), Define(FragmentSource, "DISSOLVE"));
     }
 
@@ -231,17 +234,14 @@ internal sealed class WorldShader : IDisposable
         source.Replace("#version 330", "#version 330\n" + string.Join("\n", Array.ConvertAll(names, n => "#define " + n)), StringComparison.Ordinal);
 
     /// <summary>The program of surfaces that do not dissolve (a material's default).</summary>
-    public Shader Shader => _solid.Shader;
+    public Shader Shader => _packed[Textured].Shader;
 
-    public bool IsValid => _solid.IsValid && _plain.IsValid && _solidSway.IsValid && _plainSway.IsValid && _dissolving.IsValid;
+    public bool IsValid => _dissolving.IsValid && Array.TrueForAll(_packed, static v => v.IsValid);
 
     /// <summary>Per frame: light, ambient, eye and fog, all in the mirrored drawing frame.</summary>
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
     {
-        _solid.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
-        _plain.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
-        _solidSway.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
-        _plainSway.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+        foreach (var v in _packed) v.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
         _dissolving.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }
 
@@ -261,7 +261,7 @@ internal sealed class WorldShader : IDisposable
             m.GetFloat(PocketPitch.Platform.Material.EdgeWidth, 0.08f), new Vector3(edge.R, edge.G, edge.B),
             m.GetFloat(PocketPitch.Platform.Material.NoiseScale, 6f),
             m.Shader is not (PocketPitch.Platform.ShaderKind.Lit or PocketPitch.Platform.ShaderKind.Dissolve), m.DoubleSided,
-            m.Texture is not null, SwayOf(m));
+            m.Texture is not null, SwayOf(m), m.Matte);
     }
 
     private static Vector4 SwayOf(PocketPitch.Platform.Material m)
@@ -274,7 +274,7 @@ internal sealed class WorldShader : IDisposable
 
     /// <summary>Per draw: the material's own parameters; returns the program to draw with.</summary>
     public Shader SetMaterial(Vector3 emission, Vector2 texScale, float dissolve, bool flip, bool fade, float edgeWidth, Vector3 edgeColor,
-        float noiseScale, bool unlit, bool doubleSided, bool textured = true, Vector4 sway = default)
+        float noiseScale, bool unlit, bool doubleSided, bool textured = true, Vector4 sway = default, bool matte = false)
     {
         if (dissolve > 0.0005f)
         {
@@ -282,18 +282,14 @@ internal sealed class WorldShader : IDisposable
             _dissolving.SetDissolve(dissolve, flip, fade, edgeWidth, edgeColor, noiseScale);
             return _dissolving.Shader;
         }
-        bool swaying = sway.Y > 0f;
-        var variant = textured ? swaying ? _solidSway : _solid : swaying ? _plainSway : _plain;
+        var variant = _packed[(textured ? Textured : 0) | (sway.Y > 0f ? Swaying : 0) | (matte ? Matte : 0)];
         variant.SetMaterial(emission, texScale, unlit, doubleSided, textured, sway);
         return variant.Shader;
     }
 
     public void Dispose()
     {
-        _solid.Dispose();
-        _plain.Dispose();
-        _solidSway.Dispose();
-        _plainSway.Dispose();
+        foreach (var v in _packed) v.Dispose();
         _dissolving.Dispose();
     }
 

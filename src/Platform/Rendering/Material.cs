@@ -86,6 +86,12 @@ public sealed class Material
     /// <summary>Draws both sides of every triangle (nets, flags, thin panels).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>
+    /// Lit without the sun's highlight and the rim light: for wide surroundings seen from afar (grass, stands,
+    /// crowds, trees), where neither shows and they are most of the light's work per vertex.
+    /// </summary>
+    public bool Matte { get; set; }
+
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 
     public float GetFloat(string name, float fallback) => _floats.TryGetValue(name, out var v) ? v : fallback;
@@ -105,6 +111,7 @@ public sealed class Material
             Texture = Texture,
             TextureScale = TextureScale,
             DoubleSided = DoubleSided,
+            Matte = Matte,
         };
         foreach (var (k, v) in _floats) copy._floats[k] = v;
         foreach (var (k, v) in _colors) copy._colors[k] = v;

@@ -30,7 +30,14 @@ public static class FieldMaterials
         glow.Emission = new Color(0.4f, 0.4f, 0.35f);
         var beams = Make("beams", ShaderKind.Additive, Color.White);
         beams.DoubleSided = true;
-        var crowd = Make("crowd", ShaderKind.Dissolve, look.CrowdTint);
+        // The surroundings are seen from afar: no highlight or rim light (see Material.Matte).
+        Material Matte(Material m)
+        {
+            m.Matte = true;
+            return m;
+        }
+
+        var crowd = Matte(Make("crowd", ShaderKind.Dissolve, look.CrowdTint));
         crowd.SetFloat(Material.SwayHeight, CrowdBob);
         crowd.SetFloat(Material.SwaySpeed, CrowdBeat);
         var flags = Make("flags", ShaderKind.Dissolve, Color.White);
@@ -40,14 +47,14 @@ public static class FieldMaterials
         flags.SetFloat(Material.SwayFlutter, 1f);
         return new Dictionary<FieldSurface, Material>
         {
-            [FieldSurface.Grass] = Make("grass", ShaderKind.Dissolve, Color.White),
+            [FieldSurface.Grass] = Matte(Make("grass", ShaderKind.Dissolve, Color.White)),
             [FieldSurface.Lines] = lines,
             [FieldSurface.Boards] = boards,
             [FieldSurface.Frame] = frame,
             [FieldSurface.Net] = net,
-            [FieldSurface.Stands] = Make("stands", ShaderKind.Dissolve, look.CrowdTint),
+            [FieldSurface.Stands] = Matte(Make("stands", ShaderKind.Dissolve, look.CrowdTint)),
             [FieldSurface.Crowd] = crowd,
-            [FieldSurface.Props] = Make("props", ShaderKind.Dissolve, Color.White),
+            [FieldSurface.Props] = Matte(Make("props", ShaderKind.Dissolve, Color.White)),
             [FieldSurface.Screen] = screen,
             [FieldSurface.Glow] = glow,
             [FieldSurface.Beams] = beams,
