@@ -58,6 +58,7 @@ public sealed class UiPass : IRenderPass, IDisposable
     {
         _mapping = CanvasMapping.For(new Vector2(frame.WindowWidth, frame.WindowHeight), UiSystem.DefaultReferenceResolution);
         _clipDepth = 0;
+        _scissor = null;
         _models.ResetCounts();
         _textures.UploadFinished();
         Rlgl.DrawRenderBatchActive();
@@ -139,7 +140,7 @@ public sealed class UiPass : IRenderPass, IDisposable
         // Rounded like the buttons: a corner of about a third of the short side.
         float roundness = Math.Clamp(0.7f * MathF.Min(shortSide, 120f * _mapping.Scale * 2f) / shortSide, 0.1f, 1f);
         Rlgl.DrawRenderBatchActive();
-        if (_clipDepth > 0) EndScissorMode();
+        if (_clipDepth > 0) NoScissor();
         SetBlend(BlendMode.Alpha);
         var outer = new Rectangle(rect.X - thick * 0.6f, rect.Y - thick * 0.6f, rect.Width + thick * 1.2f, rect.Height + thick * 1.2f);
         DrawRectangleRoundedLinesEx(outer, roundness, 12, thick * 0.6f, new Raylib_cs.Color(11, 21, 48, 200));
@@ -154,7 +155,7 @@ public sealed class UiPass : IRenderPass, IDisposable
         color = color with { A = color.A * alpha };
         if (color.A <= 0.002f) return;
         Rlgl.DrawRenderBatchActive();
-        if (_clipDepth > 0) EndScissorMode();
+        if (_clipDepth > 0) NoScissor();
         SetBlend(BlendMode.Alpha);
         var size = _mapping.ScreenSize;
         DrawRectangle(0, 0, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), ToRaylib(color));
@@ -248,7 +249,7 @@ public sealed class UiPass : IRenderPass, IDisposable
     private void DrawModel(Transform t, float alpha)
     {
         Rlgl.DrawRenderBatchActive();
-        if (_clipDepth > 0) EndScissorMode();
+        if (_clipDepth > 0) NoScissor();
         var clip = _clipDepth > 0 ? _clips[_clipDepth - 1] : new Rect(0, 0, _mapping.ScreenSize.X, _mapping.ScreenSize.Y);
         bool drawn = _models.Render(t, _mapping, clip);
         if (_clipDepth > 0) ApplyClip();
@@ -281,14 +282,28 @@ public sealed class UiPass : IRenderPass, IDisposable
     {
         if (_clipDepth == 0)
         {
-            EndScissorMode();
+            NoScissor();
             return;
         }
         var c = _clips[_clipDepth - 1];
         int x0 = (int)MathF.Floor(c.X), y0 = (int)MathF.Floor(c.Y);
         int x1 = (int)MathF.Ceiling(c.XMax), y1 = (int)MathF.Ceiling(c.YMax);
-        BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        var box = (x0, y0, x1 - x0, y1 - y0);
+        // Every change of scissor ends a batch: a mask as large as its parent's, or the same clip put back, changes nothing.
+        if (_scissor == box) return;
+        _scissor = box;
+        BeginScissorMode(box.Item1, box.Item2, box.Item3, box.Item4);
     }
+
+    private void NoScissor()
+    {
+        if (_scissor is null) return;
+        _scissor = null;
+        EndScissorMode();
+    }
+
+    // The scissor box in force, null for none.
+    private (int X, int Y, int Width, int Height)? _scissor;
 
     private void SetBlend(BlendMode mode)
     {
