@@ -11,12 +11,7 @@ public sealed class InterpolatedDrawingTests
     // A red box gliding along +x in front of an orthographic camera 20 units tall (48 pixels a unit).
     private static Rigidbody Scene()
     {
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camera.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 10f;
-        cam.BackgroundColor = Color.Black;
-        camera.Transform.Position = new Vector3(0f, 0f, -20f);
+        WorldWindow.OrthographicCamera();
 
         var body = new GameObject("glider");
         body.Transform.Position = new Vector3(-4f, 0f, 0f);

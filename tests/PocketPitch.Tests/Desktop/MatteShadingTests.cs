@@ -10,12 +10,7 @@ public sealed class MatteShadingTests
     // so each ball's highlight falls on its upper middle and its lower edge lies in shade.
     private static void Scene()
     {
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camera.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 10f;
-        cam.BackgroundColor = Color.Black;
-        camera.Transform.Position = new Vector3(0f, 0f, -20f);
+        WorldWindow.OrthographicCamera();
 
         var sun = new GameObject("sun").AddComponent<Light>();
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.6f, 0f);

@@ -42,6 +42,18 @@ internal sealed class WorldWindow : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>The main camera, orthographic and <paramref name="halfHeight"/> units tall each way, at z -20 looking along +z over black.</summary>
+    public static Camera OrthographicCamera(float halfHeight = 10f)
+    {
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camera.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = halfHeight;
+        cam.BackgroundColor = PocketPitch.Platform.Color.Black;
+        camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, -20f);
+        return cam;
+    }
+
     public Fonts Fonts { get; }
 
     /// <summary>Draws <paramref name="frames"/> frames of 1/60 s, or of <paramref name="frameSeconds"/>, ticking the host before each, and saves the last.</summary>
