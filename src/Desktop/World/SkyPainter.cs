@@ -61,7 +61,8 @@ internal sealed class SkyPainter
             float sy = (0.5f - y * 0.5f) * height;
             if (sy > horizon - 4) continue;
             byte a = (byte)(255f * _starBrightness[i]);
-            DrawCircleV(new Vector2(sx, sy), 0.6f + 1.1f * _starBrightness[i] * height / 1000f, new Color((byte)255, (byte)250, (byte)235, a));
+            // A star is a pixel or two across: six sides look as round as raylib's 36 at a sixth of the triangles.
+            DrawPoly(new Vector2(sx, sy), 6, 0.6f + 1.1f * _starBrightness[i] * height / 1000f, 0f, new Color((byte)255, (byte)250, (byte)235, a));
         }
     }
 }
