@@ -5,11 +5,7 @@ namespace PocketPitch.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        NativeHeap.LimitArenas();
-        return DesktopCommandLine.Run(args, SafeConsole.Out, SafeConsole.Error, Play);
-    }
+    public static int Main(string[] args) => DesktopCommandLine.Run(args, SafeConsole.Out, SafeConsole.Error, Play);
 
     /// <summary>Starts the game with parsed options: checks for a display, opens the data folder, runs the window.</summary>
     public static int Play(DesktopOptions options)
