@@ -228,32 +228,20 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (clip.Pcm16 is { } pcm)
         {
-            fixed (short* integers = pcm)
-            {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)clip.Frames,
-                    SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 16,
-                    Channels = (uint)clip.Channels,
-                    Data = integers,
-                };
-                return LoadSoundFromWave(wave);
-            }
+            fixed (short* integers = pcm) return LoadSound(clip, integers, 16);
         }
-        fixed (float* samples = clip.Samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.Frames,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = (uint)clip.Channels,
-                Data = samples,
-            };
-            return LoadSoundFromWave(wave);
-        }
+        fixed (float* samples = clip.Samples) return LoadSound(clip, samples, 32);
     }
+
+    private static Sound LoadSound(AudioClip clip, void* data, uint bitsPerSample) =>
+        LoadSoundFromWave(new Wave
+        {
+            SampleCount = (uint)clip.Frames,
+            SampleRate = (uint)clip.SampleRate,
+            SampleSize = bitsPerSample,
+            Channels = (uint)clip.Channels,
+            Data = data,
+        });
 
     private sealed class ClipAssets(AudioClip clip)
     {

@@ -172,7 +172,8 @@ public sealed class UiPass : IRenderPass, IDisposable
         Rlgl.CheckRenderBatchLimit(vertices.Count / 3 * 4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(Byte(color.R * color.A), Byte(color.G * color.A), Byte(color.B * color.A), Byte(color.A));
+        var tint = Premultiplied(color);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 0; i + 2 < vertices.Count; i += 3)
         {
             Vertex(vertices[i], toCanvas);

@@ -18,6 +18,9 @@ internal static class Quads
         return new Color(r, g, b, a);
     }
 
+    /// <summary>The colour with its alpha multiplied in, for the premultiplied blend.</summary>
+    public static PlatformColor Premultiply(PlatformColor c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+
     /// <summary>Corners a-b-c-d around the quad, with the texture rectangle (u0, v0) at a to (u1, v1) at c.</summary>
     public static void Draw(uint texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color,
         float u0 = 0f, float v0 = 0f, float u1 = 1f, float v1 = 1f)

@@ -20,6 +20,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
     private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
     private readonly Fonts _fonts;
+    private readonly bool _labelsPremultiplied;
     private readonly RenderList _list = new();
     private readonly MeshCache _meshes;
     private readonly GpuWarmer? _warmer;
@@ -55,6 +56,8 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         _meshes = meshes;
         if (uploadEarly) host.AddObserver(_warmer = new GpuWarmer());
         _fonts = fonts;
+        // A label mixes both fonts; should one of them be the built-in fallback, labels keep plain alpha.
+        _labelsPremultiplied = Fonts.IsPremultiplied(fonts.Body) && Fonts.IsPremultiplied(fonts.Heading);
         _sprites = sprites;
         _shader = new WorldShader();
         if (!_shader.IsValid) Log.Error("The world shader did not compile; meshes are drawn unlit");
@@ -254,10 +257,8 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
                     DrawSprite(sprites[item.Index], _list.SpriteCorrections[item.Index]);
                     break;
                 case SeeThroughKind.Label:
-                    // A label mixes both fonts; should one of them be the built-in fallback, it keeps plain alpha.
-                    bool premultiplied = Fonts.IsPremultiplied(_fonts.Body) && Fonts.IsPremultiplied(_fonts.Heading);
-                    SetBlend(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
-                    DrawLabel(labels[item.Index], _list.LabelCorrections[item.Index], premultiplied);
+                    SetBlend(_labelsPremultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
+                    DrawLabel(labels[item.Index], _list.LabelCorrections[item.Index], _labelsPremultiplied);
                     break;
                 case SeeThroughKind.Particles:
                     SetBlend(particles[item.Index].Additive ? BlendMode.Additive : BlendMode.Alpha);
@@ -301,7 +302,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         if (s.FlipX) right = -right;
         if (MathF.Abs(scale.X) < 1e-4f || MathF.Abs(scale.Y) < 1e-4f) return;
         var c = s.Color;
-        if (_sprites is not null) c = new PlatformColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+        if (_sprites is not null) c = Quads.Premultiply(c);
         Quads.Centered(tex.Id, Vector3.Transform(s.Transform.Position, correction), right, up, Quads.ToRay(c));
     }
 
@@ -344,8 +345,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         DrawGlyphs(layout, label, origin, right, up, regular, bold, default, useOwnColor: true, fade, premultiplied);
     }
 
-    private static Color Blendable(PlatformColor c, bool premultiplied) =>
-        Quads.ToRay(premultiplied ? new PlatformColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A) : c);
+    private static Color Blendable(PlatformColor c, bool premultiplied) => Quads.ToRay(premultiplied ? Quads.Premultiply(c) : c);
 
     private static void DrawGlyphs(LabelLayout layout, TextLabel3D label, Vector3 origin, Vector3 right, Vector3 up,
         Font regular, Font bold, Color fixedColor, bool useOwnColor, float fade, bool premultiplied)

@@ -103,6 +103,15 @@ internal sealed class SoundLibrary
 
     // The index lists each clip (name, sample rate, channels, sample count, bits a sample: 16 or 32 for floats);
     // each clip's samples are an entry of their own, read straight into the clip's array.
+    // One clip's samples, read straight into their array; null when the entry is missing or not that long.
+    private static T[]? ReadSamples<T>(CacheFolder cache, string entry, int samples) where T : unmanaged
+    {
+        T[]? data = null;
+        bool ok = cache.ReadInto(entry, length =>
+            length == (long)samples * System.Runtime.CompilerServices.Unsafe.SizeOf<T>() ? MemoryMarshal.AsBytes((data = new T[samples]).AsSpan()) : Span<byte>.Empty);
+        return ok ? data : null;
+    }
+
     private static AudioClip[]? Read(CacheFolder cache, string index, string build)
     {
         var list = cache.Read(index);
@@ -129,18 +138,14 @@ internal sealed class SoundLibrary
                 string entry = cache.EntryName(ClipKind, build, name);
                 if (bits == 16)
                 {
-                    short[]? pcm = null;
-                    bool read = cache.ReadInto(entry, length =>
-                        length == (long)samples * sizeof(short) ? MemoryMarshal.AsBytes((pcm = new short[samples]).AsSpan()) : Span<byte>.Empty);
-                    if (!read || pcm is null) return null;
+                    if (ReadSamples<short>(cache, entry, samples) is not { } pcm) return null;
                     clips[i] = new AudioClip(name, pcm, rate, channels);
-                    continue;
                 }
-                float[]? data = null;
-                bool ok = cache.ReadInto(entry, length =>
-                    length == (long)samples * sizeof(float) ? MemoryMarshal.AsBytes((data = new float[samples]).AsSpan()) : Span<byte>.Empty);
-                if (!ok || data is null) return null;
-                clips[i] = new AudioClip(name, data, rate, channels);
+                else
+                {
+                    if (ReadSamples<float>(cache, entry, samples) is not { } data) return null;
+                    clips[i] = new AudioClip(name, data, rate, channels);
+                }
             }
             return span.IsEmpty ? clips : null;
         }
