@@ -23,7 +23,8 @@ public static class Program
         // while this thread opens the window: each of these takes about as long as the window. Glyphs and pictures
         // are sized for the screen; the last start's screen stands in for it until the window can tell.
         var cache = CacheFolder.Open(null, DesktopCommandLine.Version);
-        GameBootstrap.PreloadSounds(cache);
+        // --mute opens no audio device for the whole run, so nothing made for the speakers would ever reach them.
+        GameBootstrap.PreloadSounds(cache, audible: !options.Mute);
         TrimLater(cache);
         if (cache is not null) FontVerdicts.Shared = new FontVerdicts(cache);
         var fontFiles = Fonts.Find(options.FontPath);

@@ -22,9 +22,11 @@ public static class GameBootstrap
 
     /// <summary>
     /// Starts making the game's sounds on the thread pool, read back from <paramref name="cache"/> when an earlier
-    /// run left them there; the content registration waits for them. Call it first thing, once per process.
+    /// run left them there; the content registration waits for them. A run that can never be heard
+    /// (<paramref name="audible"/> false) gets silences of the sounds' lengths, with nothing synthesised or read.
+    /// Call it first thing, once per process.
     /// </summary>
-    public static void PreloadSounds(CacheFolder? cache) => SoundLibrary.Preload(cache);
+    public static void PreloadSounds(CacheFolder? cache, bool audible = true) => SoundLibrary.Preload(cache, audible);
 
     /// <summary>Builds the game scene; its creation hooks run now, its first frame on the next tick.</summary>
     public static GameObject BuildScene() => GameScene.Build();

@@ -30,15 +30,17 @@ public sealed class StartupCacheTests : IDisposable
 
         Assert.True(cold.ExitCode == 0, cold.Stderr);
         Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(0 read from the cache, \d+ drawn", cold.Stderr);
-        Assert.Contains("Synthesised 9 sound clips", cold.Stderr);
+        // A muted run is never heard: it makes silences of the sounds' lengths and keeps no sound in the cache.
+        Assert.Contains("Made 9 silent sound clips", cold.Stderr);
         Assert.True(warm.ExitCode == 0, warm.Stderr);
         Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(\d+ read from the cache, 0 drawn", warm.Stderr);
-        Assert.Contains("Read 9 sound clips from the cache", warm.Stderr);
+        Assert.Contains("Made 9 silent sound clips", warm.Stderr);
         Assert.True(mended.ExitCode == 0, mended.Stderr);
         Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(0 read from the cache, \d+ drawn", mended.Stderr);
         Assert.True(again.ExitCode == 0, again.Stderr);
         Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(\d+ read from the cache, 0 drawn", again.Stderr);
         Assert.NotEmpty(pictures);
+        Assert.Empty(Directory.GetFiles(folder, "sound*"));
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         // Nothing of the cache lands in the data folder.
         Assert.Empty(Directory.GetFiles(_dir.File("two"), "*.bin", SearchOption.AllDirectories));

@@ -83,6 +83,9 @@ internal sealed class Arrangement
         return new AudioClip(name, Normalise(data, peak), Synth.SampleRate, 2);
     }
 
+    /// <summary>The piece's length in silence, as <see cref="Finish"/> would shape it, with nothing rendered.</summary>
+    public AudioClip Silence(string name) => AudioClip.Silence(name, Frames, Synth.SampleRate, 2);
+
     /// <summary>Renders the whole piece here and now (stretches in parallel).</summary>
     public AudioClip Render(string name, int framesPerStretch, float peak)
     {

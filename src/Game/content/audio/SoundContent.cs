@@ -26,7 +26,8 @@ public static class SoundContent
         ArgumentNullException.ThrowIfNull(resources);
         bool fresh = !SoundLibrary.IsSynthesised;
         var library = SoundLibrary.Shared;
-        if (fresh && library.FromCache) Log.Info($"Read {library.Clips.Count} sound clips from the cache in {library.SynthesisTime.TotalMilliseconds:F0} ms");
+        if (fresh && library.IsSilent) Log.Info($"Made {library.Clips.Count} silent sound clips in {library.SynthesisTime.TotalMilliseconds:F0} ms (the sound is off for this run)");
+        else if (fresh && library.FromCache) Log.Info($"Read {library.Clips.Count} sound clips from the cache in {library.SynthesisTime.TotalMilliseconds:F0} ms");
         else if (fresh) Log.Info($"Synthesised {library.Clips.Count} sound clips in {library.SynthesisTime.TotalMilliseconds:F0} ms");
         foreach (var clip in library.Clips) resources.Register(ClipFolder + clip.Name, clip);
         foreach (var (poolPath, clipName, type, volume) in Templates)

@@ -23,11 +23,12 @@ internal sealed class SoundLibrary
 
     private readonly Dictionary<string, AudioClip> _byName;
 
-    private SoundLibrary(AudioClip[] clips, TimeSpan time, bool fromCache)
+    private SoundLibrary(AudioClip[] clips, TimeSpan time, bool fromCache, bool silent = false)
     {
         Clips = clips;
         SynthesisTime = time;
         FromCache = fromCache;
+        IsSilent = silent;
         _byName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var clip in clips) _byName[clip.Name] = clip;
     }
@@ -46,16 +47,37 @@ internal sealed class SoundLibrary
     /// <summary>Whether the clips were read back from the cache rather than synthesised.</summary>
     public bool FromCache { get; }
 
+    /// <summary>Whether the clips are silences of the sounds' lengths (<see cref="Silent"/>).</summary>
+    public bool IsSilent { get; }
+
     public AudioClip Get(string name) => _byName[name];
 
     /// <summary>
     /// Starts making <see cref="Shared"/> on the thread pool, through <paramref name="cache"/> (null: synthesis
-    /// alone); the first use of <see cref="Shared"/> waits for it. Only the first call in a process counts.
+    /// alone); the first use of <see cref="Shared"/> waits for it. A run that can never be heard
+    /// (<paramref name="audible"/> false) gets <see cref="Silent"/> instead and leaves the cache alone. Only the
+    /// first call in a process counts.
     /// </summary>
-    public static void Preload(CacheFolder? cache)
+    public static void Preload(CacheFolder? cache, bool audible = true)
     {
         if (Volatile.Read(ref _preloading) is not null) return;
-        Interlocked.CompareExchange(ref _preloading, Task.Run(() => LoadOrSynthesise(cache)), null);
+        Interlocked.CompareExchange(ref _preloading, Task.Run(() => audible ? LoadOrSynthesise(cache) : Silent()), null);
+    }
+
+    /// <summary>
+    /// Every clip as silence of its sound's length: the music is arranged but never rendered (it is most of the
+    /// sound's time and memory), the effects are rendered only to be measured.
+    /// </summary>
+    public static SoundLibrary Silent()
+    {
+        var watch = Stopwatch.StartNew();
+        var clips = new List<AudioClip> { MenuMusic.Arrange().Silence(MenuMusic.Name), MatchMusic.Arrange().Silence(MatchMusic.Name) };
+        foreach (var (_, render) in SoundEffects.All)
+        {
+            var effect = render();
+            clips.Add(AudioClip.Silence(effect.Name, effect.Frames, effect.SampleRate, effect.Channels));
+        }
+        return new SoundLibrary(clips.ToArray(), watch.Elapsed, fromCache: false, silent: true);
     }
 
     /// <summary>The clips from <paramref name="cache"/> when it holds this build's, else synthesised and stored there.</summary>

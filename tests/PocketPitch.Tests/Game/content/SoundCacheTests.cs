@@ -70,4 +70,21 @@ public sealed class SoundCacheTests : IDisposable
         Assert.True(third.FromCache);
         foreach (var clip in made.Clips) Assert.Equal(clip.Samples, third.Get(clip.Name).Samples);
     }
+
+    [Fact]
+    public void SilentLibrary_MatchesTheSoundsClipForClipInShape_AndHoldsNoSamples()
+    {
+        var made = SoundLibrary.LoadOrSynthesise(Cache());
+        var silent = SoundLibrary.Silent();
+
+        Assert.True(silent.IsSilent);
+        Assert.False(made.IsSilent);
+        Assert.Equal(made.Clips.Select(c => c.Name), silent.Clips.Select(c => c.Name));
+        foreach (var clip in made.Clips)
+        {
+            var quiet = silent.Get(clip.Name);
+            Assert.True(quiet.IsSilence, clip.Name);
+            Assert.Equal((clip.SampleRate, clip.Channels, clip.Frames), (quiet.SampleRate, quiet.Channels, quiet.Frames));
+        }
+    }
 }

@@ -44,4 +44,20 @@ public sealed class AudioClipTests
 
         Assert.Equal(WavWriter.ToBytes(floats), WavWriter.ToBytes(AudioClip.As16Bit(floats)));
     }
+
+    [Fact]
+    public void Silence_HasTheShapeOfItsSound_AndWritesTheWavOfZeros()
+    {
+        var zeros = new AudioClip("tune", new float[8], 22050, 2);
+        var silence = AudioClip.Silence("tune", 4, 22050, 2);
+
+        Assert.True(silence.IsSilence);
+        Assert.False(zeros.IsSilence);
+        Assert.Null(silence.Pcm16);
+        Assert.Equal((zeros.SampleCount, zeros.Frames, zeros.Length), (silence.SampleCount, silence.Frames, silence.Length));
+        Assert.Equal(zeros.Samples, silence.Samples);
+        Assert.Equal(WavWriter.ToBytes(zeros), WavWriter.ToBytes(silence));
+        Assert.Same(silence, AudioClip.As16Bit(silence));
+        Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Silence("tune", -1, 22050, 2));
+    }
 }

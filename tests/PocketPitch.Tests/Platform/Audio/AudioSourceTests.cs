@@ -16,21 +16,24 @@ public sealed class AudioSourceTests
         return (host, output, log);
     }
 
-    private static AudioSource NewSource(float seconds, bool loop = false, float volume = 0.5f)
+    private static AudioSource NewSource(float seconds, bool loop = false, float volume = 0.5f, bool silence = false)
     {
         var source = new GameObject("speaker").AddComponent<AudioSource>();
-        source.Clip = new AudioClip("tone", new float[(int)(seconds * 1000)], 1000, 1);
+        int frames = (int)(seconds * 1000);
+        source.Clip = silence ? AudioClip.Silence("tone", frames, 1000, 1) : new AudioClip("tone", new float[frames], 1000, 1);
         source.Loop = loop;
         source.Volume = volume;
         return source;
     }
 
-    [Fact]
-    public void OneShotPlaysForItsLengthOnUnscaledTimeThenReleasesItsVoice()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OneShotPlaysForItsLengthOnUnscaledTimeThenReleasesItsVoice(bool silence)
     {
         var (host, output, _) = NewHost();
         using var _host = host;
-        var source = NewSource(0.5f);
+        var source = NewSource(0.5f, silence: silence);
         host.Time.TimeScale = 0f; // a paused game keeps its sounds going
         source.Play();
         Assert.True(source.IsPlaying);
