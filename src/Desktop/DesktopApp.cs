@@ -128,11 +128,13 @@ public sealed class DesktopApp
     /// <summary>The passes of a frame; each draws after those of lower layers and after earlier ones of its layer.</summary>
     private void AddPasses(Fonts fonts, PictureRaster raster, SpritePrefetch sprites)
     {
-        // One GPU copy of each mesh for the world and the models in the UI, uploaded as the templates are built.
+        // One GPU copy of each mesh for the world and the models in the UI, uploaded as the templates are built,
+        // and one set of programs for both: the driver keeps a good half megabyte for every program linked.
         var meshes = new MeshCache();
-        var ui = new UiPass(_host, fonts, raster, sprites, meshes);
+        var shader = new WorldShader();
+        var ui = new UiPass(_host, fonts, raster, sprites, meshes, shader);
         _sprites = ui.Textures;
-        Add(new WorldPass(_host, fonts, ui.Textures, raster, meshes, uploadEarly: true));
+        Add(new WorldPass(_host, fonts, ui.Textures, raster, meshes, uploadEarly: true, shader));
         Add(ui);
         Add(new AdOverlayPass(_host, fonts, ui.Textures));
     }

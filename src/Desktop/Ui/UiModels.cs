@@ -28,7 +28,7 @@ internal sealed unsafe class UiModels : IDisposable
     private const int TargetStep = 256;
 
     private readonly MeshCache _meshes;
-    private readonly WorldShader _shader = new();
+    private readonly WorldShader _shader;
     private readonly WorldTextures _textures;
     private readonly List<MeshRenderer> _renderers = new();
     private Raylib_cs.Material _material;
@@ -38,9 +38,11 @@ internal sealed unsafe class UiModels : IDisposable
     private bool _hasArea;
 
     /// <param name="meshes">The GPU copies of the meshes, shared with the world pass; null keeps its own.</param>
-    public UiModels(ResourceRegistry resources, PictureRaster raster, MeshCache? meshes = null)
+    /// <param name="shader">The world pass's programs, shared likewise; null links its own.</param>
+    public UiModels(ResourceRegistry resources, PictureRaster raster, MeshCache? meshes = null, WorldShader? shader = null)
     {
         _meshes = meshes ?? new MeshCache();
+        _shader = shader ?? new WorldShader();
         _textures = new WorldTextures(resources, raster);
         _material = LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;

@@ -37,14 +37,15 @@ public sealed class UiPass : IRenderPass, IDisposable
     }
 
     /// <param name="meshes">The GPU copies of the meshes, shared with the world pass; null keeps its own.</param>
-    internal UiPass(Host host, Fonts fonts, PictureRaster? raster, SpritePrefetch? sprites, MeshCache? meshes)
+    /// <param name="shader">The world pass's programs, for the models under the UI; null links their own.</param>
+    internal UiPass(Host host, Fonts fonts, PictureRaster? raster, SpritePrefetch? sprites, MeshCache? meshes, WorldShader? shader = null)
     {
         raster ??= new PictureRaster(null);
         _host = host;
         _metrics = new FontMetrics(fonts);
         host.Ui.TextMeasurer = _metrics;
         _textures = new SpriteTextures(host.Resources, raster, sprites);
-        _models = new UiModels(host.Resources, raster, meshes);
+        _models = new UiModels(host.Resources, raster, meshes, shader);
     }
 
     public RenderLayer Layer => RenderLayer.Ui;

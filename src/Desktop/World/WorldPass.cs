@@ -48,10 +48,12 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
     }
 
     /// <param name="meshes">The GPU copies of the meshes, shared with the UI's models.</param>
+    /// <param name="shader">The programs, shared likewise; null links its own.</param>
     /// <param name="uploadEarly">
     /// Upload a mesh, and its material's picture, as soon as its renderer comes to life (<see cref="GpuWarmer"/>).
     /// </param>
-    internal WorldPass(Host host, Fonts fonts, SpriteTextures? sprites, PictureRaster? raster, MeshCache meshes, bool uploadEarly)
+    internal WorldPass(Host host, Fonts fonts, SpriteTextures? sprites, PictureRaster? raster, MeshCache meshes, bool uploadEarly,
+        WorldShader? shader = null)
     {
         _meshes = meshes;
         if (uploadEarly) host.AddObserver(_warmer = new GpuWarmer());
@@ -59,7 +61,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         // A label mixes both fonts; should one of them be the built-in fallback, labels keep plain alpha.
         _labelsPremultiplied = Fonts.IsPremultiplied(fonts.Body) && Fonts.IsPremultiplied(fonts.Heading);
         _sprites = sprites;
-        _shader = new WorldShader();
+        _shader = shader ?? new WorldShader();
         if (!_shader.IsValid) Log.Error("The world shader did not compile; meshes are drawn unlit");
         _textures = new WorldTextures(host.Resources, raster ?? new PictureRaster(null));
         _material = LoadMaterialDefault();

@@ -208,41 +208,69 @@ internal sealed class WorldShader : IDisposable
     /// The programs without the dissolve's discard, for most surfaces, whose depth can then be tested early: one
     /// for each mix of a picture (<see cref="Textured"/>), a sway (<see cref="Swaying"/>, the crowd and flags) and
     /// no highlight (<see cref="Matte"/>). The renderer runs every branch of a program for every vertex, so what
-    /// a surface does not use is left out of its program rather than switched off.
+    /// a surface does not use is left out of its program rather than switched off. Each is linked the first time
+    /// a surface needs it: the driver holds every linked program's compiled code, and some mixes never occur.
     /// </summary>
-    private readonly Variant[] _packed = new Variant[8];
+    private readonly Variant?[] _packed = new Variant?[8];
 
     private const int Textured = 1, Swaying = 2, Matte = 4;
 
-    private readonly Variant _dissolving;
+    // Linked at once, so a shader that does not compile shows at start-up; every other program falls back to it.
+    private readonly Variant _base;
+    private Variant? _dissolving;
+    private readonly HashSet<int> _failed = new();
+
+    // The frame's values, sent to a program when it is next drawn with: the world and the UI's models share these
+    // programs with different lights, and most programs are not drawn with in a given pass at all.
+    private FrameValues _frame;
+    private int _frameVersion;
 
     public WorldShader()
     {
-        for (int k = 0; k < _packed.Length; k++)
-        {
-            var vertex = new List<string> { "PACKED" };
-            if ((k & Textured) != 0) vertex.Add("TEXTURED");
-            if ((k & Swaying) != 0) vertex.Add("SWAY");
-            if ((k & Matte) != 0) vertex.Add("MATTE");
-            string fragment = (k & Textured) != 0 ? Define(PackedFragmentSource, "TEXTURED") : PackedFragmentSource;
-            _packed[k] = new Variant(Define(VertexSource, vertex.ToArray()), fragment);
-        }
-        _dissolving = new Variant(Define(VertexSource, "SWAY"), Define(FragmentSource, "DISSOLVE"));
+        _base = _packed[Textured] = new Variant(PackedVertex(Textured), PackedFragment(Textured));
     }
+
+    private static string PackedVertex(int k)
+    {
+        var vertex = new List<string> { "PACKED" };
+        if ((k & Textured) != 0) vertex.Add("TEXTURED");
+        if ((k & Swaying) != 0) vertex.Add("SWAY");
+        if ((k & Matte) != 0) vertex.Add("MATTE");
+        return Define(VertexSource, vertex.ToArray());
+    }
+
+    private static string PackedFragment(int k) => (k & Textured) != 0 ? Define(PackedFragmentSource, "TEXTURED") : PackedFragmentSource;
 
     private static string Define(string source, params string[] names) =>
         source.Replace("#version 330", "#version 330\n" + string.Join("\n", Array.ConvertAll(names, n => "#define " + n)), StringComparison.Ordinal);
 
     /// <summary>The program of surfaces that do not dissolve (a material's default).</summary>
-    public Shader Shader => _packed[Textured].Shader;
+    public Shader Shader => _base.Shader;
 
-    public bool IsValid => _dissolving.IsValid && Array.TrueForAll(_packed, static v => v.IsValid);
+    public bool IsValid => _base.IsValid;
+
+    /// <summary>Programs linked so far.</summary>
+    public int LinkedCount
+    {
+        get
+        {
+            var linked = new HashSet<Variant>(ReferenceEqualityComparer.Instance);
+            foreach (var v in _packed)
+            {
+                if (v is { IsValid: true }) linked.Add(v);
+            }
+            if (_dissolving is { IsValid: true }) linked.Add(_dissolving);
+            return linked.Count;
+        }
+    }
 
     /// <summary>Per frame: light, ambient, eye and fog, all in the mirrored drawing frame.</summary>
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
     {
-        foreach (var v in _packed) v.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
-        _dissolving.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+        var frame = new FrameValues(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+        if (_frameVersion != 0 && frame == _frame) return;
+        _frame = frame;
+        _frameVersion++;
     }
 
     private static readonly PocketPitch.Platform.Color DefaultEdge = new(1f, 0.78f, 0.3f);
@@ -278,20 +306,54 @@ internal sealed class WorldShader : IDisposable
     {
         if (dissolve > 0.0005f)
         {
-            _dissolving.SetMaterial(emission, texScale, unlit, doubleSided, textured, sway);
-            _dissolving.SetDissolve(dissolve, flip, fade, edgeWidth, edgeColor, noiseScale);
-            return _dissolving.Shader;
+            var dissolving = Dissolving();
+            dissolving.SetMaterial(emission, texScale, unlit, doubleSided, textured, sway);
+            if (!ReferenceEquals(dissolving, _base)) dissolving.SetDissolve(dissolve, flip, fade, edgeWidth, edgeColor, noiseScale);
+            return Ready(dissolving).Shader;
         }
-        var variant = _packed[(textured ? Textured : 0) | (sway.Y > 0f ? Swaying : 0) | (matte ? Matte : 0)];
+        var variant = Packed((textured ? Textured : 0) | (sway.Y > 0f ? Swaying : 0) | (matte ? Matte : 0));
         variant.SetMaterial(emission, texScale, unlit, doubleSided, textured, sway);
-        return variant.Shader;
+        return Ready(variant).Shader;
+    }
+
+    private Variant Ready(Variant variant)
+    {
+        if (variant.FrameVersion != _frameVersion)
+        {
+            variant.FrameVersion = _frameVersion;
+            variant.SetFrame(_frame);
+        }
+        return variant;
+    }
+
+    private Variant Packed(int k) => _packed[k] ??= Link(k, () => new Variant(PackedVertex(k), PackedFragment(k)));
+
+    private Variant Dissolving() => _dissolving ??= Link(-1, () => new Variant(Define(VertexSource, "SWAY"), Define(FragmentSource, "DISSOLVE")));
+
+    // A program that does not link draws with the base one, which at least lights the surface.
+    private Variant Link(int key, Func<Variant> make)
+    {
+        if (!_base.IsValid) return _base;
+        var variant = make();
+        if (variant.IsValid) return variant;
+        variant.Dispose();
+        if (_failed.Add(key)) PocketPitch.Platform.Log.Error($"A world shader program ({(key < 0 ? "dissolving" : "kind " + key)}) did not compile; its surfaces are drawn with the plain one");
+        return _base;
     }
 
     public void Dispose()
     {
-        foreach (var v in _packed) v.Dispose();
-        _dissolving.Dispose();
+        for (int k = 0; k < _packed.Length; k++)
+        {
+            if (_packed[k] is { } v && !ReferenceEquals(v, _base)) v.Dispose();
+            _packed[k] = null;
+        }
+        if (_dissolving is { } d && !ReferenceEquals(d, _base)) d.Dispose();
+        _dissolving = null;
+        _base.Dispose();
     }
+
+    private readonly record struct FrameValues(Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPos, Vector3 FogColor, Vector2 FogRange);
 
     /// <summary>
     /// One compiled program and its uniforms. A uniform is sent only when its value changes: most draws share
@@ -336,16 +398,21 @@ internal sealed class WorldShader : IDisposable
 
         public bool IsValid { get; }
 
-        public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
+        /// <summary>The shader's frame values this program was last given.</summary>
+        public int FrameVersion { get; set; }
+
+        private bool _unloaded;
+
+        public void SetFrame(in FrameValues f)
         {
             bool all = !_frameSent;
             _frameSent = true;
-            Send(_lightDir, lightDir, ref _lastLightDir, all);
-            Send(_lightColor, lightColor, ref _lastLightColor, all);
-            Send(_ambient, ambient, ref _lastAmbient, all);
-            Send(_viewPos, viewPos, ref _lastViewPos, all);
-            Send(_fogColor, fogColor, ref _lastFogColor, all);
-            Send(_fogRange, fogRange, ref _lastFogRange, all);
+            Send(_lightDir, f.LightDir, ref _lastLightDir, all);
+            Send(_lightColor, f.LightColor, ref _lastLightColor, all);
+            Send(_ambient, f.Ambient, ref _lastAmbient, all);
+            Send(_viewPos, f.ViewPos, ref _lastViewPos, all);
+            Send(_fogColor, f.FogColor, ref _lastFogColor, all);
+            Send(_fogRange, f.FogRange, ref _lastFogRange, all);
         }
 
         public void SetMaterial(Vector3 emission, Vector2 texScale, bool unlit, bool doubleSided, bool textured, Vector4 sway)
@@ -402,7 +469,8 @@ internal sealed class WorldShader : IDisposable
 
         public void Dispose()
         {
-            if (IsValid) UnloadShader(Shader);
+            if (IsValid && !_unloaded) UnloadShader(Shader);
+            _unloaded = true;
         }
     }
 }
