@@ -159,6 +159,7 @@ public sealed class DesktopApp
     {
         _menuCollected = true;
         CollectGarbage("Main menu");
+        NativeHeap.KeepLargeBlocks();
     }
 
     private static void CollectGarbage(string what)

@@ -19,6 +19,7 @@ public static class Program
         }
 
         StartupSteps.Mark("options read");
+        NativeHeap.ReturnLargeBlocksAtOnce();
         // Sounds, fonts and pictures are made on the thread pool from here on, the content and the scene on a worker
         // while this thread opens the window: each of these takes about as long as the window. Glyphs and pictures
         // are sized for the screen; the last start's screen stands in for it until the window can tell.
