@@ -114,15 +114,17 @@ public sealed class DesktopApp
     /// <summary>The largest scale the canvas can be shown at on any monitor (the window's own when none is known).</summary>
     private static float LargestCanvasScale()
     {
-        var reference = UiSystem.DefaultReferenceResolution;
         float largest = 0f;
         int monitors = GetMonitorCount();
-        for (int i = 0; i < monitors; i++)
-        {
-            int w = GetMonitorWidth(i), h = GetMonitorHeight(i);
-            if (w > 0 && h > 0) largest = MathF.Max(largest, MathF.Min(w / reference.X, h / reference.Y));
-        }
-        return largest > 0f ? largest : MathF.Min(GetScreenWidth() / reference.X, GetScreenHeight() / reference.Y);
+        for (int i = 0; i < monitors; i++) largest = MathF.Max(largest, CanvasScale(GetMonitorWidth(i), GetMonitorHeight(i)));
+        return largest > 0f ? largest : CanvasScale(GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>The scale the whole canvas is shown at on a screen of <paramref name="width"/> x <paramref name="height"/>; 0 for none.</summary>
+    public static float CanvasScale(int width, int height)
+    {
+        var reference = UiSystem.DefaultReferenceResolution;
+        return width > 0 && height > 0 ? MathF.Min(width / reference.X, height / reference.Y) : 0f;
     }
 
     /// <summary>The passes of a frame; each draws after those of lower layers and after earlier ones of its layer.</summary>

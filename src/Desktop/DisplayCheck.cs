@@ -13,9 +13,16 @@ namespace PocketPitch.Desktop;
 public static unsafe class DisplayCheck
 {
     /// <summary>Why no window can be opened here; null when a display is there.</summary>
-    public static string? Problem()
+    public static string? Problem() => Problem(out _);
+
+    /// <summary>
+    /// As <see cref="Problem()"/>, and the size in pixels of the X screen when one answered: every monitor lies
+    /// inside it, so it is the largest a window can be, and on one monitor that monitor's size. Null elsewhere.
+    /// </summary>
+    public static string? Problem(out (int Width, int Height)? screen)
     {
         using var held = Hold(out string? problem);
+        screen = held.ScreenSize();
         return problem;
     }
 
@@ -38,6 +45,14 @@ public static unsafe class DisplayCheck
         private IntPtr _connection;
 
         internal DisplayHold(IntPtr connection) => _connection = connection;
+
+        /// <summary>The X screen's size in pixels; null without a connection or when it tells none.</summary>
+        public (int Width, int Height)? ScreenSize()
+        {
+            if (_connection == IntPtr.Zero) return null;
+            var (w, h) = X11.ScreenSize(_connection);
+            return w > 0 && h > 0 ? (w, h) : null;
+        }
 
         public void Dispose()
         {
@@ -123,6 +138,21 @@ public static unsafe class DisplayCheck
         }
 
         public static void Close(IntPtr connection) => XCloseDisplay(connection);
+
+        public static (int Width, int Height) ScreenSize(IntPtr display)
+        {
+            int screen = XDefaultScreen(display);
+            return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+        }
+
+        [DllImport("libX11.so.6")]
+        private static extern int XDefaultScreen(IntPtr display);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XDisplayWidth(IntPtr display, int screen);
+
+        [DllImport("libX11.so.6")]
+        private static extern int XDisplayHeight(IntPtr display, int screen);
 
         [DllImport("libX11.so.6")]
         private static extern IntPtr XOpenDisplay(IntPtr name);

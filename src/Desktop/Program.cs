@@ -11,7 +11,7 @@ public static class Program
     public static int Play(DesktopOptions options)
     {
         if (options.ExportAudioDir is { } exportDir) return AudioExport.Run(exportDir, SafeConsole.Out, SafeConsole.Error);
-        string? noDisplay = DisplayCheck.Problem();
+        string? noDisplay = DisplayCheck.Problem(out var screen);
         if (noDisplay is not null)
         {
             SafeConsole.Error.WriteLine($"{DesktopCommandLine.ProgramName}: {noDisplay}");
@@ -29,7 +29,9 @@ public static class Program
         TrimLater(cache);
         if (cache is not null) FontVerdicts.Shared = new FontVerdicts(cache);
         var fontFiles = Fonts.Find(options.FontPath);
+        // A first start has no scale kept yet: the X screen's own (one monitor's, or all of them together) stands in.
         float? guessedScale = ScreenScaleMemory.Recall(cache);
+        if (guessedScale is null && screen is { } size && DesktopApp.CanvasScale(size.Width, size.Height) is > 0f and var fromScreen) guessedScale = fromScreen;
         var earlyFonts = guessedScale is { } guess ? Fonts.Prepare(fontFiles, guess) : null;
         var raster = new PictureRaster(cache);
         if (raster.CacheLooksEmpty()) _ = Task.Run(SvgRaster.WarmUp);
