@@ -20,28 +20,18 @@ public static class Program
 
         StartupSteps.Mark("options read");
         NativeHeap.ReturnLargeBlocksAtOnce();
-        // Sounds, fonts and pictures are made on the thread pool from here on, the content and the scene on a worker
-        // while this thread opens the window: each of these takes about as long as the window. Glyphs and pictures
-        // are sized for the screen; the last start's screen stands in for it until the window can tell.
-        var cache = CacheFolder.Open(null, DesktopCommandLine.Version);
-        // --mute opens no audio device for the whole run, so nothing made for the speakers would ever reach them.
-        GameBootstrap.PreloadSounds(cache, audible: !options.Mute);
-        TrimLater(cache);
-        if (cache is not null) FontVerdicts.Shared = new FontVerdicts(cache);
-        var fontFiles = Fonts.Find(options.FontPath);
-        // A first start has no scale kept yet: the X screen's own (one monitor's, or all of them together) stands in.
-        float? guessedScale = ScreenScaleMemory.Recall(cache);
-        if (guessedScale is null && screen is { } size && DesktopApp.CanvasScale(size.Width, size.Height) is > 0f and var fromScreen) guessedScale = fromScreen;
-        var earlyFonts = guessedScale is { } guess ? Fonts.Prepare(fontFiles, guess) : null;
-        var raster = new PictureRaster(cache);
-        if (raster.CacheLooksEmpty()) _ = Task.Run(SvgRaster.WarmUp);
+        // Sounds, fonts and pictures are made on the thread pool from here on, started from a worker, the content and
+        // the scene on another worker while this thread opens the window: each of these takes about as long as the
+        // window. Glyphs and pictures are sized for the screen; the last start's screen stands in for it until the
+        // window can tell.
+        var background = Task.Run(() => StartBackgroundWork(options, screen));
 
         // A screen sample plays on a profile of its own, so it never touches saved progress.
         DataFolder folder = options.ScreenSample is null ? DataFolder.Open(options.DataDir) : DataFolder.InMemory();
         using DataFolderLock? folderLock = DataFolderLock.TryAcquire(folder, out string? holder);
         if (folderLock is null)
         {
-            earlyFonts?.Discard();
+            background.GetAwaiter().GetResult().EarlyFonts?.Discard();
             string by = holder is null ? "" : $" ({holder})";
             SafeConsole.Error.WriteLine($"{DesktopCommandLine.ProgramName}: the game is already running with the data folder {LogText.Escape(folder.Path)}{by}");
             return 1;
@@ -56,7 +46,7 @@ public static class Program
         using RecordWriter? recorder = StartRecording(options.RecordPath, setup, folder, out int recordProblem);
         if (recordProblem != 0)
         {
-            earlyFonts?.Discard();
+            background.GetAwaiter().GetResult().EarlyFonts?.Discard();
             return recordProblem;
         }
         var loading = new LoadingScreen();
@@ -84,8 +74,10 @@ public static class Program
                 var sizes = new WindowSizeMemory(host.Prefs, options.Size);
                 if (options.UiScalePercent is { } percent) host.Prefs.SetInt(AccessSettings.UiScaleKey, percent);
                 StartupSteps.Mark("host made");
+                // The content takes the sounds, whose making the background work starts.
+                var early = background.GetAwaiter().GetResult();
                 GameBootstrap.RegisterContent(host);
-                var sprites = guessedScale is { } scale ? SpritePrefetch.Start(host.Resources, raster, scale) : null;
+                var sprites = early.GuessedScale is { } scale ? SpritePrefetch.Start(host.Resources, early.Raster, scale) : null;
                 StartupSteps.Mark("content registered");
                 GameBootstrap.BuildScene();
                 // The first frame shows the loading window, never an empty screen, until the main menu is ready. The
@@ -108,18 +100,19 @@ public static class Program
             }
         });
         bool open = DesktopApp.OpenWindow(window, options, out string? windowProblem);
+        var work = background.GetAwaiter().GetResult();
         if (!TryJoin(building, open, out var started)) return 1;
         using Host game = started.Host;
         if (!open)
         {
-            earlyFonts?.Discard();
+            work.EarlyFonts?.Discard();
             SafeConsole.Error.WriteLine($"{DesktopCommandLine.ProgramName}: {windowProblem}");
             return 1;
         }
         try
         {
             int code = new DesktopApp(game, options, new GameScreens(), loading)
-                .Run(started.Sizes, new StartupWork(started.Sprites, fontFiles, raster, cache, guessedScale, earlyFonts));
+                .Run(started.Sizes, new StartupWork(started.Sprites, work.FontFiles, work.Raster, work.Cache, work.GuessedScale, work.EarlyFonts));
             if (recorder is not null) FinishRecording(recorder);
             return code;
         }
@@ -131,6 +124,27 @@ public static class Program
     }
 
     private sealed record StartedGame(Host Host, WindowSizeMemory Sizes, SpritePrefetch? Sprites);
+
+    private sealed record BackgroundWork(CacheFolder? Cache, Task<(string? Heading, string? Body)> FontFiles, float? GuessedScale,
+        PreparedFonts? EarlyFonts, PictureRaster Raster);
+
+    /// <summary>Starts the sounds, the search for the fonts and, at the screen's scale when it can be told, the glyphs.</summary>
+    private static BackgroundWork StartBackgroundWork(DesktopOptions options, (int Width, int Height)? screen)
+    {
+        var cache = CacheFolder.Open(null, DesktopCommandLine.Version);
+        // --mute opens no audio device for the whole run, so nothing made for the speakers would ever reach them.
+        GameBootstrap.PreloadSounds(cache, audible: !options.Mute);
+        TrimLater(cache);
+        if (cache is not null) FontVerdicts.Shared = new FontVerdicts(cache);
+        var fontFiles = Fonts.Find(options.FontPath);
+        // A first start has no scale kept yet: the X screen's own (one monitor's, or all of them together) stands in.
+        float? guessedScale = ScreenScaleMemory.Recall(cache);
+        if (guessedScale is null && screen is { } size && DesktopApp.CanvasScale(size.Width, size.Height) is > 0f and var fromScreen) guessedScale = fromScreen;
+        var earlyFonts = guessedScale is { } guess ? Fonts.Prepare(fontFiles, guess) : null;
+        var raster = new PictureRaster(cache);
+        if (raster.CacheLooksEmpty()) _ = Task.Run(SvgRaster.WarmUp);
+        return new BackgroundWork(cache, fontFiles, guessedScale, earlyFonts, raster);
+    }
 
     /// <summary>Waits for the worker; false (its failure logged where it happened, the window closed) when it failed.</summary>
     // Well after start-up, so the trim never competes with loading; a run that ends sooner simply skips it.

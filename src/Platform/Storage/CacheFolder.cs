@@ -105,6 +105,9 @@ public sealed class CacheFolder
     public bool ReadInto(string name, Allocate allocate)
     {
         string path = System.IO.Path.Combine(Path, name);
+        // A first start misses every entry: asking first spares it an exception for each (the first in a process
+        // costs milliseconds). An entry deleted between the two is caught below all the same.
+        if (!File.Exists(path)) return false;
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1, FileOptions.SequentialScan);
