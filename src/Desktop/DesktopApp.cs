@@ -24,6 +24,12 @@ public sealed class DesktopApp
     private SpriteTextures? _sprites;
     private bool _loadingCollected;
     private bool _menuCollected;
+    private int _framesSinceLoadingClosed;
+
+    // The menu's collection waits this many frames after the loading window starts to close: the first frame
+    // that shows the whole menu is a long one already (the driver compiles what it draws with), and the pause
+    // on top of it made a frame of some 50 ms.
+    private const int MenuSettleFrames = 5;
     private IAudioOutput? _audio;
     private ReplayInput? _replay;
     private int _frameNumber;
@@ -154,8 +160,8 @@ public sealed class DesktopApp
     }
 
     /// <summary>
-    /// The main menu is built under the loading window, and what building it left behind is collected on the
-    /// frame the window closes, so the menu's steady state holds only what the menu keeps.
+    /// The main menu is built under the loading window, and what building it left behind is collected a few
+    /// frames after the window starts to close, so the menu's steady state holds only what the menu keeps.
     /// </summary>
     private void CollectMenuGarbage()
     {
@@ -255,7 +261,10 @@ public sealed class DesktopApp
 
             _frameNumber++;
             if (!_loadingCollected && _sprites is { AllUploaded: true }) CollectLoadingGarbage();
-            else if (_loadingCollected && !_menuCollected && _loading is { HasClosed: true }) CollectMenuGarbage();
+            else if (_loadingCollected && !_menuCollected && _loading is { HasClosed: true } && ++_framesSinceLoadingClosed > MenuSettleFrames)
+            {
+                CollectMenuGarbage();
+            }
             if (_frameNumber == 60) allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (closing) break;
         }
