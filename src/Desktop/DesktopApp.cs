@@ -239,7 +239,14 @@ public sealed class DesktopApp
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
             var frame = new RenderFrame(_host, GetScreenWidth(), GetScreenHeight(), _frameNumber, dt);
-            for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(frame);
+            // The first frame shows the loading window over everything: the world under it waits for the next
+            // frame, so the first one comes sooner.
+            bool worldHidden = _frameNumber == 0 && _loading is { IsCovering: true };
+            for (int i = 0; i < _passes.Count; i++)
+            {
+                if (worldHidden && _passes[i].Layer == RenderLayer.World) continue;
+                _passes[i].Draw(frame);
+            }
             if (_host.Input.GetKeyDown(Key.F12))
             {
                 string? path = Screenshots.NextInFolder(_host.DataFolder);

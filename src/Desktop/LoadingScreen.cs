@@ -10,6 +10,9 @@ public sealed class LoadingScreen
 {
     private bool _showing;
 
+    /// <summary>Whether it covers the whole window: open, opaque from its first frame, and not yet closing.</summary>
+    public bool IsCovering => _showing;
+
     /// <summary>Whether it has closed over the main menu (a window never opened never closes).</summary>
     public bool HasClosed { get; private set; }
 
