@@ -24,8 +24,11 @@ public static class DesktopCommandLine
 
     public const int MaxFramesPerSecond = 1000;
 
+    // Read when first asked for, off the main thread as a rule: the first look at an attribute costs some 15 ms.
+    private static readonly Lazy<string> LazyVersion = new(ReadVersion);
+
     /// <summary>The program's version as --version prints it.</summary>
-    public static string Version { get; } = ReadVersion();
+    public static string Version => LazyVersion.Value;
 
     /// <summary>
     /// Parses <paramref name="args"/>; --help and --version print to <paramref name="output"/>, errors to
