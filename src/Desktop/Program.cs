@@ -19,7 +19,6 @@ public static class Program
         }
 
         StartupSteps.Mark("options read");
-        NativeHeap.ReturnLargeBlocksAtOnce();
         // Sounds, fonts and pictures are made on the thread pool from here on, started from a worker, the content and
         // the scene on another worker while this thread opens the window: each of these takes about as long as the
         // window. Glyphs and pictures are sized for the screen; the last start's screen stands in for it until the
@@ -100,6 +99,8 @@ public static class Program
             }
         });
         bool open = DesktopApp.OpenWindow(window, options, out string? windowProblem);
+        // Not before: mapping and unmapping blocks on many threads holds up the page faults of the window's opening.
+        NativeHeap.ReturnLargeBlocksAtOnce();
         var work = background.GetAwaiter().GetResult();
         if (!TryJoin(building, open, out var started)) return 1;
         using Host game = started.Host;
