@@ -218,7 +218,6 @@ internal sealed class WorldShader : IDisposable
     // Linked at once, so a shader that does not compile shows at start-up; every other program falls back to it.
     private readonly Variant _base;
     private Variant? _dissolving;
-    private readonly HashSet<int> _failed = new();
 
     // The frame's values, sent to a program when it is next drawn with: the world and the UI's models share these
     // programs with different lights, and most programs are not drawn with in a given pass at all.
@@ -330,14 +329,15 @@ internal sealed class WorldShader : IDisposable
 
     private Variant Dissolving() => _dissolving ??= Link(-1, () => new Variant(Define(VertexSource, "SWAY"), Define(FragmentSource, "DISSOLVE")));
 
-    // A program that does not link draws with the base one, which at least lights the surface.
+    // A program that does not link draws with the base one, which at least lights the surface. Its slot then
+    // holds the base one, so each program is tried, and a failure logged, once.
     private Variant Link(int key, Func<Variant> make)
     {
         if (!_base.IsValid) return _base;
         var variant = make();
         if (variant.IsValid) return variant;
         variant.Dispose();
-        if (_failed.Add(key)) PocketPitch.Platform.Log.Error($"A world shader program ({(key < 0 ? "dissolving" : "kind " + key)}) did not compile; its surfaces are drawn with the plain one");
+        PocketPitch.Platform.Log.Error($"A world shader program ({(key < 0 ? "dissolving" : "kind " + key)}) did not compile; its surfaces are drawn with the plain one");
         return _base;
     }
 

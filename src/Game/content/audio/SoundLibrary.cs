@@ -124,8 +124,8 @@ internal sealed class SoundLibrary
     }
 
     // The index lists each clip (name, sample rate, channels, sample count, bits a sample: 16 or 32 for floats);
-    // each clip's samples are an entry of their own, read straight into the clip's array.
-    // One clip's samples, read straight into their array; null when the entry is missing or not that long.
+    // each clip's samples are an entry of their own, read straight into the clip's array (null when the entry is
+    // missing or not that long).
     private static T[]? ReadSamples<T>(CacheFolder cache, string entry, int samples) where T : unmanaged
     {
         T[]? data = null;
