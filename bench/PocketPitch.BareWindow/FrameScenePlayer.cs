@@ -31,6 +31,8 @@ internal static unsafe class FrameScenePlayer
             scene.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         var font = GetFontDefault();
         var samples = new double[frames];
+        var processSamples = new double[frames];
+        double processAtLastEnd = CpuClock.ProcessMs();
         const int warmUp = 90;
         for (int f = -warmUp; f < frames && !WindowShouldClose(); f++)
         {
@@ -60,16 +62,23 @@ internal static unsafe class FrameScenePlayer
                 DrawTextEx(font, text, new Vector2(20, 20 + t * 30 % 900), pixels, pixels / 10f, Color.White);
             }
             EndDrawing();
-            if (f >= 0) samples[f] = CpuMs() - start;
+            double process = CpuClock.ProcessMs();
+            if (f >= 0)
+            {
+                samples[f] = CpuMs() - start;
+                processSamples[f] = process - processAtLastEnd;
+            }
+            processAtLastEnd = process;
         }
         foreach (var mesh in meshes) UnloadMesh(mesh);
         UnloadTexture(quad);
         UnloadShader(shader);
         CloseWindow();
         Array.Sort(samples);
+        Array.Sort(processSamples);
         double median = samples[frames / 2], p99 = samples[Math.Min(frames - 1, (int)(frames * 0.99))];
         Console.WriteLine(FormattableString.Invariant(
-            $"bare frame: {frames} frames, {scene.Draws.Count} mesh draws ({scene.Vertices} vertices), {scene.Quads} quads, {scene.Texts.Count} texts; median {median:0.000} ms, p99 {p99:0.000} ms main-thread CPU"));
+            $"bare frame: {frames} frames, {scene.Draws.Count} mesh draws ({scene.Vertices} vertices), {scene.Quads} quads, {scene.Texts.Count} texts; median {median:0.000} ms, p99 {p99:0.000} ms main-thread CPU; whole process median {processSamples[frames / 2]:0.000} ms"));
         return 0;
     }
 
@@ -94,5 +103,5 @@ internal static unsafe class FrameScenePlayer
         return mesh;
     }
 
-    private static double CpuMs() => ThreadCpuClock.NowMs();
+    private static double CpuMs() => CpuClock.ThreadMs();
 }

@@ -9,7 +9,9 @@ namespace PocketPitch.Bench;
 /// the bare Raylib-cs program drawing what one frame of the game drew (the same meshes with the same vertex
 /// data, one lit shader, one draw each, and as many quads and texts). Each round runs the game on the menu, the
 /// game in a match (with --autoplay), then the bare program on the frame each recorded; ratios are of medians,
-/// the final figures medians of the rounds.
+/// the final figures medians of the rounds. Beside them it shows the whole process's CPU time per frame, every
+/// thread's: under a software GL driver most of a frame is rasterised on the driver's threads, and how much of it
+/// runs beside the main thread moves the main thread's own time.
 /// <c>frame [--rounds N] [--seconds S]</c>
 /// </summary>
 internal static partial class FrameBench
@@ -30,6 +32,8 @@ internal static partial class FrameBench
             var menuRatios = new List<double>();
             var matchRatios = new List<double>();
             var matchFrames = new List<float>();
+            var processMenu = new List<(double Game, double Bare)>();
+            var processMatch = new List<(double Game, double Bare)>();
             for (int r = 0; r < rounds; r++)
             {
                 var menu = RunGame(game, scratch, cache, $"menu-{r}", seconds, autoplay: false)?.Phase("menu");
@@ -39,8 +43,10 @@ internal static partial class FrameBench
                     Console.Error.WriteLine($"round {r + 1}: the game reported no menu or no match frames");
                     return 1;
                 }
-                double bareMenu = RunBare(bare, Path.Combine(scratch, $"menu-{r}.bin"), "menu", menu.Scene);
-                double bareMatch = RunBare(bare, Path.Combine(scratch, $"match-{r}.bin"), "match", match.Scene);
+                var (bareMenu, bareMenuProcess) = RunBare(bare, Path.Combine(scratch, $"menu-{r}.bin"), "menu");
+                var (bareMatch, bareMatchProcess) = RunBare(bare, Path.Combine(scratch, $"match-{r}.bin"), "match");
+                processMenu.Add((Median(menu.ProcessCpuMs), bareMenuProcess));
+                processMatch.Add((Median(match.ProcessCpuMs), bareMatchProcess));
                 double gameMenu = Median(menu.CpuMs), gameMatch = Median(match.CpuMs);
                 menuRatios.Add(gameMenu / bareMenu);
                 matchRatios.Add(gameMatch / bareMatch);
@@ -48,11 +54,15 @@ internal static partial class FrameBench
                 Console.WriteLine(FormattableString.Invariant(
                     $"round {r + 1}: menu game {gameMenu:0.00} ms ({menu.CpuMs.Length} frames) / bare {bareMenu:0.00} ms = {gameMenu / bareMenu:0.00}; match game {gameMatch:0.00} ms ({match.CpuMs.Length} frames) / bare {bareMatch:0.00} ms = {gameMatch / bareMatch:0.00}"));
                 Console.WriteLine(FormattableString.Invariant(
+                    $"  whole process: menu game {processMenu[r].Game:0.0} ms / bare {processMenu[r].Bare:0.0} ms; match game {processMatch[r].Game:0.0} ms / bare {processMatch[r].Bare:0.0} ms"));
+                Console.WriteLine(FormattableString.Invariant(
                     $"  recorded frames: menu {menu.Scene.Draws.Count} mesh draws ({menu.Scene.Vertices} vertices), {menu.Scene.Quads} quads, {menu.Scene.Texts.Count} texts; match {match.Scene.Draws.Count} mesh draws ({match.Scene.Vertices} vertices), {match.Scene.Quads} quads, {match.Scene.Texts.Count} texts"));
             }
             float[] all = matchFrames.ToArray();
             Array.Sort(all);
             double p99 = all[Math.Min(all.Length - 1, (int)Math.Ceiling(all.Length * 0.99) - 1)];
+            Console.WriteLine(FormattableString.Invariant(
+                $"whole process CPU per frame (medians of the rounds): menu game {Median(processMenu.ConvertAll(p => p.Game)):0.0} ms / bare {Median(processMenu.ConvertAll(p => p.Bare)):0.0} ms, match game {Median(processMatch.ConvertAll(p => p.Game)):0.0} ms / bare {Median(processMatch.ConvertAll(p => p.Bare)):0.0} ms"));
             Console.WriteLine(FormattableString.Invariant(
                 $"frame: menu ratio {Median(menuRatios):0.00}, match ratio {Median(matchRatios):0.00}, p99 match frame {p99:0.0} ms"));
             return 0;
@@ -87,12 +97,13 @@ internal static partial class FrameBench
         return FrameReportFile.Read(report);
     }
 
-    private static double RunBare(string bare, string report, string phase, FrameScene scene)
+    /// <summary>The bare program's medians on a recorded frame: main-thread CPU and the whole process's, in ms.</summary>
+    private static (double Main, double Process) RunBare(string bare, string report, string phase)
     {
         var run = Children.Start(bare, ["--frame-scene", report, "--phase", phase, "--frames", "1500"], null, 300);
-        var m = BareMedian().Match(run.Output);
+        var m = BareMedians().Match(run.Output);
         if (run.ExitCode != 0 || !m.Success) throw new InvalidOperationException($"the bare program failed on the {phase} frame:\n{run.Output}");
-        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
     private static double Median(IReadOnlyList<float> values)
@@ -116,6 +127,6 @@ internal static partial class FrameBench
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : null;
     }
 
-    [GeneratedRegex(@"median (\d+(?:\.\d+)?) ms")]
-    private static partial Regex BareMedian();
+    [GeneratedRegex(@"median (\d+(?:\.\d+)?) ms, .*whole process median (\d+(?:\.\d+)?) ms")]
+    private static partial Regex BareMedians();
 }

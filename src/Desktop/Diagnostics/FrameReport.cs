@@ -5,8 +5,9 @@ namespace PocketPitch.Desktop;
 
 /// <summary>
 /// A measured run (<c>--frame-report FILE</c>): the main-thread CPU time of every frame on the main menu and in
-/// a match being played, once each has run a while, and what one frame of each drew (<see cref="DrawRecord"/>),
-/// written to the file at exit for the frame benchmark.
+/// a match being played, once each has run a while, the whole process's CPU time from each frame's end to the
+/// next (a software GL driver rasterises on threads of its own, behind the main thread), and what one frame of
+/// each drew (<see cref="DrawRecord"/>), written to the file at exit for the frame benchmark.
 /// </summary>
 internal sealed class FrameReport
 {
@@ -25,6 +26,7 @@ internal sealed class FrameReport
     private Phase? _current;
     private Phase? _recording;
     private double _cpuAtStart;
+    private double _processCpuAtLastEnd = CpuClock.ProcessMs();
 
     public FrameReport(string path, IScreenWatch? screens)
     {
@@ -40,12 +42,15 @@ internal sealed class FrameReport
             _recording = phase;
             DrawRecord.Arm();
         }
-        _cpuAtStart = ThreadCpuClock.NowMs();
+        _cpuAtStart = CpuClock.ThreadMs();
     }
 
     public void EndFrame()
     {
-        double ms = ThreadCpuClock.NowMs() - _cpuAtStart;
+        double ms = CpuClock.ThreadMs() - _cpuAtStart;
+        double process = CpuClock.ProcessMs();
+        double processMs = process - _processCpuAtLastEnd;
+        _processCpuAtLastEnd = process;
         if (_recording is { } recorded)
         {
             recorded.Scene = ToScene(DrawRecord.Take());
@@ -55,7 +60,7 @@ internal sealed class FrameReport
         var now = _screens is null ? null : _screens.MatchPlaying ? _match : _screens.MainMenuShown ? _menu : null;
         if (_menu != _current || _menu != now) _menu.Steady = 0;
         if (_match != _current || _match != now) _match.Steady = 0;
-        if (_current is { } current && current == now) current.Add((float)ms);
+        if (_current is { } current && current == now) current.Add((float)ms, (float)processMs);
     }
 
     public void Write()
@@ -63,7 +68,7 @@ internal sealed class FrameReport
         var file = new FrameReportFile();
         foreach (var phase in new[] { _menu, _match })
         {
-            file.Phases.Add(new PhaseReport(phase.Name, phase.Measured(), phase.Scene));
+            file.Phases.Add(new PhaseReport(phase.Name, phase.Measured(), phase.Scene, phase.MeasuredProcess()));
         }
         try
         {
@@ -108,6 +113,7 @@ internal sealed class FrameReport
     private sealed class Phase(string name)
     {
         private readonly float[] _samples = new float[MaxSamples];
+        private readonly float[] _processSamples = new float[MaxSamples];
 
         public string Name { get; } = name;
 
@@ -118,13 +124,16 @@ internal sealed class FrameReport
 
         public FrameScene? Scene { get; set; }
 
-        public void Add(float ms)
+        public void Add(float ms, float processMs)
         {
             Steady++;
             if (Steady <= WarmUpFrames || Samples >= MaxSamples) return;
+            _processSamples[Samples] = processMs;
             _samples[Samples++] = ms;
         }
 
         public float[] Measured() => _samples.AsSpan(0, Samples).ToArray();
+
+        public float[] MeasuredProcess() => _processSamples.AsSpan(0, Samples).ToArray();
     }
 }

@@ -5,13 +5,14 @@ namespace PocketPitch.Desktop;
 
 /// <summary>
 /// The file a measured run writes (<c>--frame-report</c>) and the frame benchmark reads: per screen ("menu",
-/// "match") the main-thread CPU time of every measured frame and what one of those frames drew. It uses nothing
+/// "match") the main-thread CPU time of every measured frame, the whole process's CPU time over each of those
+/// frames, and what one of those frames drew. It uses nothing
 /// but the base library, so the bare comparison program reads it from the same source.
 /// </summary>
 public sealed class FrameReportFile
 {
     private const uint Magic = 0x52465050; // "PPFR"
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
 
     public List<PhaseReport> Phases { get; } = new();
 
@@ -28,6 +29,8 @@ public sealed class FrameReportFile
             file.Write(phase.Name);
             file.Write(phase.CpuMs.Length);
             foreach (float ms in phase.CpuMs) file.Write(ms);
+            file.Write(phase.ProcessCpuMs.Length);
+            foreach (float ms in phase.ProcessCpuMs) file.Write(ms);
             file.Write(phase.Scene is not null);
             if (phase.Scene is { } scene) scene.Write(file);
         }
@@ -44,14 +47,17 @@ public sealed class FrameReportFile
             string name = file.ReadString();
             var cpu = new float[file.ReadInt32()];
             for (int k = 0; k < cpu.Length; k++) cpu[k] = file.ReadSingle();
+            var process = new float[file.ReadInt32()];
+            for (int k = 0; k < process.Length; k++) process[k] = file.ReadSingle();
             var scene = file.ReadBoolean() ? FrameScene.Read(file) : null;
-            report.Phases.Add(new PhaseReport(name, cpu, scene));
+            report.Phases.Add(new PhaseReport(name, cpu, scene, process));
         }
         return report;
     }
 }
 
-public sealed record PhaseReport(string Name, float[] CpuMs, FrameScene? Scene);
+/// <param name="ProcessCpuMs">Per measured frame, the CPU time of every thread from the frame before's end to its end.</param>
+public sealed record PhaseReport(string Name, float[] CpuMs, FrameScene? Scene, float[] ProcessCpuMs);
 
 /// <summary>One mesh's vertex data as it was drawn.</summary>
 public sealed record SceneMesh(Vector3[] Positions, Vector3[] Normals, ushort[] Indices);

@@ -71,7 +71,7 @@ internal sealed class FrameTiming
             Log.Info($"Main menu shown {ProcessClock.StartToMs(at):0} ms after the process started");
             // The tally covers play from here on; loading frames are no part of it.
             _times.Clear();
-            _threadCpuAtMenu = ThreadCpuClock.NowMs();
+            _threadCpuAtMenu = CpuClock.ThreadMs();
             _processCpuAtMenu = ProcessClock.ProcessorTime();
         }
         _lastPresented = now;
@@ -87,7 +87,7 @@ internal sealed class FrameTiming
             if (_menuShown)
             {
                 // Work rather than waiting: the renderer's own threads (a software renderer's, say) count in the second figure.
-                double thread = (ThreadCpuClock.NowMs() - _threadCpuAtMenu) / _times.Count;
+                double thread = (CpuClock.ThreadMs() - _threadCpuAtMenu) / _times.Count;
                 double process = (ProcessClock.ProcessorTime() - _processCpuAtMenu).TotalMilliseconds / _times.Count;
                 Log.Debug($"CPU per frame after the main menu appeared: {thread:0.00} ms on the main thread, {process:0.00} ms on all threads");
             }

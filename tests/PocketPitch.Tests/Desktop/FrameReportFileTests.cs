@@ -25,8 +25,8 @@ public sealed class FrameReportFileTests : IDisposable
         scene.Draws.Add(new SceneDraw(0, Matrix4x4.CreateScale(2), 0x80FFFFFF));
         scene.Texts.Add(("PLAY", 31.5f));
         var report = new FrameReportFile();
-        report.Phases.Add(new PhaseReport("menu", [4.5f, 5.25f], scene));
-        report.Phases.Add(new PhaseReport("match", [], null));
+        report.Phases.Add(new PhaseReport("menu", [4.5f, 5.25f], scene, [30.5f, 41f]));
+        report.Phases.Add(new PhaseReport("match", [], null, []));
         string path = _dir.File("report.bin");
 
         report.Write(path);
@@ -34,6 +34,7 @@ public sealed class FrameReportFileTests : IDisposable
 
         Assert.Equal(["menu", "match"], back.Phases.Select(p => p.Name));
         Assert.Equal([4.5f, 5.25f], back.Phase("menu")!.CpuMs);
+        Assert.Equal([30.5f, 41f], back.Phase("menu")!.ProcessCpuMs);
         Assert.Null(back.Phase("match")!.Scene);
         var s = back.Phase("menu")!.Scene!;
         Assert.Equal((scene.CameraPosition, scene.FovY, 17), (s.CameraPosition, s.FovY, s.Quads));
@@ -64,6 +65,10 @@ public sealed class FrameReportFileTests : IDisposable
         var menu = FrameReportFile.Read(path).Phase("menu")!;
         Assert.NotEmpty(menu.CpuMs);
         Assert.All(menu.CpuMs, ms => Assert.InRange(ms, 0.01f, 10_000f));
+        // Every thread's time over a frame holds the main thread's own.
+        Assert.Equal(menu.CpuMs.Length, menu.ProcessCpuMs.Length);
+        Assert.All(menu.ProcessCpuMs, ms => Assert.InRange(ms, 0f, 100_000f));
+        Assert.True(Median(menu.ProcessCpuMs) >= Median(menu.CpuMs), $"process {Median(menu.ProcessCpuMs)} ms, main thread {Median(menu.CpuMs)} ms");
         var scene = menu.Scene!;
         Assert.NotEmpty(scene.Draws);
         Assert.All(scene.Draws, d => Assert.InRange(d.Mesh, 0, scene.Meshes.Count - 1));
@@ -71,5 +76,11 @@ public sealed class FrameReportFileTests : IDisposable
         Assert.True(scene.Quads > 0, "the menu draws its images as quads");
         Assert.Contains(scene.Texts, t => t.Pixels > 0 && t.Text.Length > 0);
         Assert.Empty(FrameReportFile.Read(path).Phase("match")!.CpuMs);
+    }
+
+    private static float Median(float[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 }
