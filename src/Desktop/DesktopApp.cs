@@ -105,7 +105,10 @@ public sealed class DesktopApp
             StartupSteps.Mark("fonts uploaded");
             AddPasses(_fonts, work.Raster, sprites);
             StartupSteps.Mark("passes made");
-            return Loop(sizes);
+            int code = Loop(sizes);
+            var raster = work.Raster;
+            Log.Debug($"Pictures in this run: {raster.FromShipped} shipped with the game, {raster.FromCache} read from the cache, {raster.Drawn} drawn");
+            return code;
         }
         finally
         {

@@ -176,6 +176,13 @@ public static class DesktopCommandLine
             Hidden = true,
         };
 
+        public readonly Option<string?> Pictures = new("--pictures")
+        {
+            Description = "Read the pictures drawn when the game was built from DIR instead of the folder beside it (developer aid)",
+            HelpName = "DIR",
+            Hidden = true,
+        };
+
         public readonly Option<bool> UiSample = new("--ui-sample")
         {
             Description = "Open the UI sample window (developer aid)",
@@ -261,7 +268,7 @@ public static class DesktopCommandLine
             foreach (Option option in new Option[]
                      {
                          DataDir, Seed, Size, Fullscreen, Mute, LogLevel, ExitAfter, Screenshot, Font, Ads, Fps, Autoplay, ExportAudio,
-                         UiSample, FrameReport, Dev, ModelSample, ScreenSample, ShotsEvery, UiScale, Version,
+                         UiSample, FrameReport, Pictures, Dev, ModelSample, ScreenSample, ShotsEvery, UiScale, Version,
                      })
             {
                 Root.Options.Add(option);
@@ -290,6 +297,7 @@ public static class DesktopCommandLine
             UiSample = r.GetValue(UiSample),
             RecordPath = r.GetValue(Record),
             FrameReportPath = r.GetValue(FrameReport),
+            PicturesDir = r.GetValue(Pictures),
             Dev = r.GetValue(Dev),
             ModelSample = r.GetValue(ModelSample),
             ScreenSample = r.GetValue(ScreenSample),

@@ -61,6 +61,9 @@ public sealed record DesktopOptions
     /// <summary>Record the game into this file (see <c>pocketpitch replay</c>); null records nothing.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>Where the pictures drawn when the game was built are read from; null for the folder beside it.</summary>
+    public string? PicturesDir { get; init; }
+
     /// <summary>For the frame benchmark: the file that receives the menu's and the match's frame times and draws.</summary>
     public string? FrameReportPath { get; init; }
 

@@ -142,12 +142,17 @@ public static class Program
         float? guessedScale = ScreenScaleMemory.Recall(cache);
         if (guessedScale is null && screen is { } size && DesktopApp.CanvasScale(size.Width, size.Height) is > 0f and var fromScreen) guessedScale = fromScreen;
         var earlyFonts = guessedScale is { } guess ? Fonts.Prepare(fontFiles, guess) : null;
-        var raster = new PictureRaster(cache);
-        if (raster.CacheLooksEmpty()) _ = Task.Run(SvgRaster.WarmUp);
+        var raster = OpenRaster(cache, options.PicturesDir);
+        // The first picture drawn pays for loading the SVG library: start that now when pictures will be drawn.
+        bool shipped = guessedScale is { } scale && raster.Ships(SpriteTextures.SizeFor(scale));
+        if (!shipped && raster.CacheLooksEmpty()) _ = Task.Run(SvgRaster.WarmUp);
         return new BackgroundWork(cache, fontFiles, guessedScale, earlyFonts, raster);
     }
 
-    /// <summary>Waits for the worker; false (its failure logged where it happened, the window closed) when it failed.</summary>
+    /// <summary>The raster reading the pictures that came with the game (in <paramref name="shippedDir"/>, or beside it), then the cache.</summary>
+    private static PictureRaster OpenRaster(CacheFolder? cache, string? shippedDir) =>
+        new(cache, CacheFolder.OpenShipped(shippedDir ?? PictureRaster.ShippedFolder, DesktopCommandLine.Version));
+
     // Well after start-up, so the trim never competes with loading; a run that ends sooner simply skips it.
     private static void TrimLater(CacheFolder? cache)
     {
@@ -159,6 +164,7 @@ public static class Program
         });
     }
 
+    /// <summary>Waits for the worker; false (its failure logged where it happened, the window closed) when it failed.</summary>
     private static bool TryJoin(Task<StartedGame> building, bool windowOpen, out StartedGame started)
     {
         try
@@ -218,7 +224,7 @@ public static class Program
         GameBootstrap.PreloadSounds(cache);
         if (cache is not null) FontVerdicts.Shared = new FontVerdicts(cache);
         var fontFiles = Fonts.Find(null);
-        var raster = new PictureRaster(cache);
+        var raster = OpenRaster(cache, null);
         using var session = ReplaySession.Create(recording, path, LogLevel.Info, logToStderr: true);
         var host = session.Host;
         Log.Info($"Replaying {path}: {recording.Frames.Count} frames, {recording.Seconds:0.0} s, seed {recording.Header.Seed}, recorded by {recording.Header.Build}");

@@ -16,6 +16,7 @@ internal static class HeadlessCommands
         root.SetAction(static _ => DesktopCommandLine.ExitOk);
         root.Subcommands.Add(new SimulateCommand());
         root.Subcommands.Add(new ReplayCommand());
+        root.Subcommands.Add(new BakePicturesCommand());
     }
 
     /// <summary>True when the parse chose one of these subcommands (then <see cref="Run"/> handles it).</summary>

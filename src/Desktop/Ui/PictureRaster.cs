@@ -77,25 +77,42 @@ public sealed class Picture
 }
 
 /// <summary>
-/// Turns SVG text into pixels away from the main thread, many pictures side by side, through the cache: a
-/// picture once drawn is kept in the user's cache folder under a hash of its SVG text, its size, its alpha and
-/// the game's version, so a later start reads it back instead of drawing it (and never loads the SVG library
-/// at all when every picture is there). The callers keep the jobs they start; this keeps no picture itself.
+/// Turns SVG text into pixels away from the main thread, many pictures side by side, through two caches: the
+/// pictures drawn when the game was built and shipped beside it (<see cref="ShippedFolder"/>), read first, and
+/// the user's cache folder, where a picture once drawn is kept under a hash of its SVG text, its size, its alpha
+/// and the game's version, so a later start reads it back instead of drawing it. The SVG library is never loaded
+/// when every picture is in one of them. The callers keep the jobs they start; this keeps no picture itself.
 /// </summary>
 public sealed class PictureRaster
 {
     // Named for what an entry holds; a change of the layout takes a new name, so old entries are never misread.
-    private const string Kind = "picture-mips";
+    internal const string Kind = "picture-mips";
+
+    /// <summary>The list of sizes in the shipped folder that its sprites were drawn at, one per line.</summary>
+    internal const string SizesFile = "sizes.txt";
 
     private readonly CacheFolder? _cache;
+    private readonly CacheFolder? _shipped;
+    private readonly Lazy<HashSet<string>> _shippedSizes;
     private int _drawn;
     private int _cached;
+    private int _fromShipped;
 
     /// <param name="cache">Where drawn pictures are kept between runs; null draws every one every time.</param>
-    public PictureRaster(CacheFolder? cache)
+    /// <param name="shipped">The pictures that came with the game, read before the cache; null for none.</param>
+    public PictureRaster(CacheFolder? cache, CacheFolder? shipped = null)
     {
+        if (cache is not null && shipped is not null && cache.Version != shipped.Version)
+        {
+            throw new ArgumentException("the shipped pictures and the cache must be of one version", nameof(shipped));
+        }
         _cache = cache;
+        _shipped = shipped;
+        _shippedSizes = new Lazy<HashSet<string>>(ReadShippedSizes);
     }
+
+    /// <summary>The folder the build leaves its pictures in, beside the executable.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "pictures");
 
     /// <summary>
     /// Whether the cache holds no picture at all (a first start, or a cleared cache): then every picture will be
@@ -114,11 +131,32 @@ public sealed class PictureRaster
         }
     }
 
+    /// <summary>Whether the game came with its sprites drawn at <paramref name="size"/>.</summary>
+    public bool Ships(PictureSize size) => _shippedSizes.Value.Contains(size.ToString());
+
+    private HashSet<string> ReadShippedSizes()
+    {
+        var sizes = new HashSet<string>(StringComparer.Ordinal);
+        if (_shipped is null) return sizes;
+        try
+        {
+            foreach (string line in File.ReadLines(Path.Combine(_shipped.Path, SizesFile))) sizes.Add(line.Trim());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No list only means the SVG library is not loaded early.
+        }
+        return sizes;
+    }
+
     /// <summary>Pictures drawn from their SVG so far in this run (cache misses).</summary>
     public int Drawn => Volatile.Read(ref _drawn);
 
-    /// <summary>Pictures read back from the cache so far.</summary>
+    /// <summary>Pictures read back from the user's cache so far.</summary>
     public int FromCache => Volatile.Read(ref _cached);
+
+    /// <summary>Pictures read from those that came with the game so far.</summary>
+    public int FromShipped => Volatile.Read(ref _fromShipped);
 
     /// <summary>
     /// Starts making the picture of <paramref name="svg"/> (named <paramref name="key"/> in warnings) on the
@@ -134,17 +172,29 @@ public sealed class PictureRaster
     /// <summary>The same work on the calling thread.</summary>
     public Picture? Make(string key, string svg, PictureSize size, bool premultiplied)
     {
-        string? entry = _cache?.EntryName(Kind, svg, size.ToString(), premultiplied ? "premultiplied" : "straight");
-        if (entry is not null && Read(entry) is { } cached)
+        // Both folders are named for the game's version, so one name serves both.
+        var named = _shipped ?? _cache;
+        string? entry = named is null ? null : EntryName(named, svg, size, premultiplied);
+        if (_shipped is not null && Read(_shipped, entry!) is { } shipped)
+        {
+            Interlocked.Increment(ref _fromShipped);
+            return shipped;
+        }
+        if (_cache is not null && Read(_cache, entry!) is { } cached)
         {
             Interlocked.Increment(ref _cached);
             return cached;
         }
         var picture = Draw(key, svg, size, premultiplied);
         Interlocked.Increment(ref _drawn);
-        if (picture is not null && entry is not null) Write(entry, picture);
+        if (picture is not null) _cache?.Write(entry!, picture.Stored);
         return picture;
     }
+
+    /// <summary>The name a picture's entry has in <paramref name="folder"/>.</summary>
+    internal static string EntryName(CacheFolder folder, string svg, PictureSize size, bool premultiplied) =>
+        folder.EntryName(Kind, svg, size.ToString(), premultiplied ? "premultiplied" : "straight");
+
     private static unsafe Picture? Draw(string key, string svg, PictureSize size, bool premultiplied)
     {
         using var bitmap = size.LongerSide > 0
@@ -169,9 +219,7 @@ public sealed class PictureRaster
         }
     }
 
-    private Picture? Read(string entry) => _cache!.Read(entry) is { } stored ? Picture.FromStored(stored) : null;
-
-    private void Write(string entry, Picture picture) => _cache!.Write(entry, picture.Stored);
+    private static Picture? Read(CacheFolder folder, string entry) => folder.Read(entry) is { } stored ? Picture.FromStored(stored) : null;
 }
 
 /// <summary>

@@ -158,7 +158,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     private void ReportDone()
     {
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
-        Log.Info($"UI art: {_byKey.Count} textures from {_sprites} sprites ({_raster.FromCache} read from the cache, {_raster.Drawn} drawn; "
+        Log.Info($"UI art: {_byKey.Count} textures from {_sprites} sprites ({_raster.FromShipped} shipped with the game, {_raster.FromCache} read from the cache, {_raster.Drawn} drawn; "
             + $"all in {ms:0} ms after the window opened)");
     }
 

@@ -168,7 +168,7 @@ internal sealed unsafe class UiModels : IDisposable
         var (cr, cg, cb, ca) = m.Color.ToBytes();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(cr, cg, cb, ca);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture =
-            m.Texture is null ? _textures.White : _textures.ForKey(m.Texture, 256, repeats: true);
+            m.Texture is null ? _textures.White : _textures.ForKey(m.Texture, WorldTextures.PicturePixels, repeats: true);
         var drawnWith = Matrix4x4.Transpose(r.Transform.LocalToWorld * MirrorX);
         DrawRecord.Mesh(r.Mesh!, drawnWith, _material.Maps[(int)MaterialMapIndex.Albedo].Color);
         Raylib.DrawMesh(mesh, _material, drawnWith);

@@ -72,7 +72,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
 
     public void Draw(in RenderFrame frame)
     {
-        _warmer?.Upload(_meshes, _textures, MaterialTextureSize);
+        _warmer?.Upload(_meshes, _textures, WorldTextures.PicturePixels);
         var scene = frame.Host.Scene;
         var camera = PlatformCamera.FindMain(scene);
         if (camera is null) return;
@@ -187,9 +187,6 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         public static readonly IComparer<NearFirst> Order = Comparer<NearFirst>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
-    // Pixels along the longer side of a material's picture: enough for a ball skin seen up close in the shop.
-    private const int MaterialTextureSize = 256;
-
     private void DrawMesh(MeshRenderer r, PlatformMaterial m, in Matrix4x4 correction)
     {
         var mesh = _meshes.Get(r.Mesh!);
@@ -198,7 +195,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
         var program = _shader.SetMaterial(m);
         if (_shader.IsValid) _material.Shader = program;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Quads.ToRay(m.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? _textures.White : _textures.ForKey(m.Texture, MaterialTextureSize, repeats: true);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? _textures.White : _textures.ForKey(m.Texture, WorldTextures.PicturePixels, repeats: true);
         var drawnWith = Matrix4x4.Transpose(r.Transform.LocalToWorld * correction * MirrorX);
         DrawRecord.Mesh(r.Mesh!, drawnWith, _material.Maps[(int)MaterialMapIndex.Albedo].Color);
         Raylib.DrawMesh(mesh, _material, drawnWith);
@@ -287,7 +284,7 @@ public sealed unsafe class WorldPass : IRenderPass, IDisposable
     private void DrawSprite(SpriteRenderer s, in Matrix4x4 correction)
     {
         var sprite = s.Sprite!;
-        var tex = _sprites?.Get(sprite) ?? _textures.ForKey(sprite.Texture, 256);
+        var tex = _sprites?.Get(sprite) ?? _textures.ForKey(sprite.Texture, WorldTextures.PicturePixels);
         var scale = s.Transform.LossyScale;
         var half = s.Size * 0.5f;
         Vector3 right, up;

@@ -14,6 +14,12 @@ internal sealed unsafe class WorldTextures : IDisposable
 {
     private const int ShapeSize = 64;
 
+    /// <summary>
+    /// The longer side of every picture behind a material (and of a sprite drawn without the UI's textures):
+    /// enough for a ball skin seen up close in the shop.
+    /// </summary>
+    public const int PicturePixels = 256;
+
     private readonly ResourceRegistry _resources;
     private readonly PictureRaster _raster;
     private readonly Dictionary<string, Texture2D> _byKey = new(StringComparer.Ordinal);

@@ -20,13 +20,19 @@ public sealed class CacheFolder
 
     private int _writeFailures;
 
-    private CacheFolder(string path, string version)
+    private CacheFolder(string path, string version, bool readOnly = false)
     {
         Path = path;
         Version = version;
+        ReadOnly = readOnly;
     }
 
     public string Path { get; }
+
+    /// <summary>
+    /// Entries that came with the game (<see cref="OpenShipped"/>): read, never written, trimmed or touched.
+    /// </summary>
+    public bool ReadOnly { get; }
 
     /// <summary>The game version every entry name includes: a new version never reads an older one's entries.</summary>
     public string Version { get; }
@@ -62,6 +68,23 @@ public sealed class CacheFolder
         try
         {
             return new CacheFolder(System.IO.Path.GetFullPath(path), version);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Entries made when the game was built and installed beside it, in the same layout: read only, so the
+    /// install is never written to. Null when the folder is not there.
+    /// </summary>
+    public static CacheFolder? OpenShipped(string path, string version)
+    {
+        try
+        {
+            string full = System.IO.Path.GetFullPath(path);
+            return Directory.Exists(full) ? new CacheFolder(full, version, readOnly: true) : null;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
@@ -124,7 +147,7 @@ public sealed class CacheFolder
             Span<byte> sum = stackalloc byte[HashSize];
             XxHash128.Hash(target, sum);
             if (!sum.SequenceEqual(header[12..])) return Damaged(name);
-            MarkUsed(file);
+            if (!ReadOnly) MarkUsed(file);
             return true;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -138,9 +161,13 @@ public sealed class CacheFolder
         }
     }
 
-    /// <summary>Stores an entry whole, replacing any older one; false (logged once) when the folder cannot be written.</summary>
+    /// <summary>
+    /// Stores an entry whole, replacing any older one; false (logged once) when the folder cannot be written, and
+    /// false without a word for one that came with the game.
+    /// </summary>
     public bool Write(string name, ReadOnlySpan<byte> contents)
     {
+        if (ReadOnly) return false;
         string path = System.IO.Path.Combine(Path, name);
         string temp = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
@@ -182,6 +209,7 @@ public sealed class CacheFolder
     /// </summary>
     public long Trim(long limitBytes = DefaultLimitBytes, long keepBytes = DefaultKeepBytes)
     {
+        if (ReadOnly) return 0;
         var entries = new List<(string Path, long Length, DateTime Used)>();
         long total = 0;
         long freed = 0;

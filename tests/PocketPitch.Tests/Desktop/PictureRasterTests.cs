@@ -68,6 +68,48 @@ public sealed class PictureRasterTests : IDisposable
     }
 
     [Fact]
+    public void ShippedPictures_AreReadFirst_AndNothingIsWrittenAnywhere()
+    {
+        string shippedPath = _dir.File("shipped");
+        var baker = new PictureRaster(CacheFolder.Open(shippedPath, "test"));
+        var baked = baker.Make("box", Box, PictureSize.PerUnit(2f), premultiplied: true)!;
+        string userPath = _dir.File("user");
+
+        var raster = new PictureRaster(CacheFolder.Open(userPath, "test"), CacheFolder.OpenShipped(shippedPath, "test"));
+        var read = raster.Make("box", Box, PictureSize.PerUnit(2f), premultiplied: true)!;
+
+        Assert.Equal((1, 0, 0), (raster.FromShipped, raster.FromCache, raster.Drawn));
+        Assert.Equal(baked.Levels.ToArray(), read.Levels.ToArray());
+        Assert.False(Directory.Exists(userPath));
+    }
+
+    [Fact]
+    public void PictureTheGameDidNotShip_OrShippedDamaged_IsDrawnIntoTheUserCacheOnly()
+    {
+        string shippedPath = _dir.File("shipped");
+        new PictureRaster(CacheFolder.Open(shippedPath, "test")).Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true);
+        string[] shippedFiles = Directory.GetFiles(shippedPath);
+        byte[] damaged = File.ReadAllBytes(shippedFiles[0]);
+        damaged[^1] ^= 0xFF;
+        File.WriteAllBytes(shippedFiles[0], damaged);
+        string userPath = _dir.File("user");
+        CacheFolder Shipped() => CacheFolder.OpenShipped(shippedPath, "test")!;
+
+        var first = new PictureRaster(CacheFolder.Open(userPath, "test"), Shipped());
+        first.Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true);
+        first.Make("box", Box, PictureSize.PerUnit(3f), premultiplied: true);
+        var second = new PictureRaster(CacheFolder.Open(userPath, "test"), Shipped());
+        second.Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true);
+        second.Make("box", Box, PictureSize.PerUnit(3f), premultiplied: true);
+
+        Assert.Equal((0, 0, 2), (first.FromShipped, first.FromCache, first.Drawn));
+        Assert.Equal((0, 2, 0), (second.FromShipped, second.FromCache, second.Drawn));
+        Assert.Equal(damaged, File.ReadAllBytes(shippedFiles[0]));
+        Assert.Equal(shippedFiles, Directory.GetFiles(shippedPath));
+        Assert.Equal(2, Directory.GetFiles(userPath).Length);
+    }
+
+    [Fact]
     public void TextThatDrawsNothing_IsNull_AndNotCached()
     {
         var raster = new PictureRaster(Cache());

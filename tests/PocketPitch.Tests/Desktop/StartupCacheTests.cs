@@ -29,21 +29,49 @@ public sealed class StartupCacheTests : IDisposable
         var again = Start(cache, "four");
 
         Assert.True(cold.ExitCode == 0, cold.Stderr);
-        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(0 read from the cache, \d+ drawn", cold.Stderr);
+        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(0 shipped with the game, 0 read from the cache, \d+ drawn", cold.Stderr);
         // A muted run is never heard: it makes silences of the sounds' lengths and keeps no sound in the cache.
         Assert.Contains("Made 9 silent sound clips", cold.Stderr);
         Assert.True(warm.ExitCode == 0, warm.Stderr);
-        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(\d+ read from the cache, 0 drawn", warm.Stderr);
+        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(0 shipped with the game, \d+ read from the cache, 0 drawn", warm.Stderr);
         Assert.Contains("Made 9 silent sound clips", warm.Stderr);
         Assert.True(mended.ExitCode == 0, mended.Stderr);
-        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(0 read from the cache, \d+ drawn", mended.Stderr);
+        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(0 shipped with the game, 0 read from the cache, \d+ drawn", mended.Stderr);
         Assert.True(again.ExitCode == 0, again.Stderr);
-        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(\d+ read from the cache, 0 drawn", again.Stderr);
+        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(0 shipped with the game, \d+ read from the cache, 0 drawn", again.Stderr);
         Assert.NotEmpty(pictures);
         Assert.Empty(Directory.GetFiles(folder, "sound*"));
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         // Nothing of the cache lands in the data folder.
         Assert.Empty(Directory.GetFiles(_dir.File("two"), "*.bin", SearchOption.AllDirectories));
+    }
+
+    [DisplayFact]
+    public void PicturesBakedForThisScreen_AFirstStartDrawsNone_AndForAnotherScreenOnlyTheSprites()
+    {
+        string baked = _dir.File("baked");
+        string other = _dir.File("other-screen");
+        var bake = PocketPitchProcess.Run(["bake-pictures", "--out", baked]);
+        // Only for 4K screens: the test screen's sprites are smaller.
+        var bakeOther = PocketPitchProcess.Run(["bake-pictures", "--out", other, "--scale", "1"]);
+
+        var first = PocketPitchProcess.Run(["--exit-after", "1.5", "--mute", "--log-level", "debug", "--data-dir", _dir.File("one"), "--pictures", baked],
+            env => PocketPitchProcess.UseTestCache(env, _dir.File("cache-one")));
+        var elsewhere = PocketPitchProcess.Run(["--exit-after", "1.5", "--mute", "--log-level", "debug", "--data-dir", _dir.File("two"), "--pictures", other],
+            env => PocketPitchProcess.UseTestCache(env, _dir.File("cache-two")));
+
+        Assert.True(bake.ExitCode == 0, bake.Stderr);
+        Assert.Matches(@"^Baked \d+ pictures into .*: \d+ drawn, 0 already there", bake.Stdout);
+        Assert.True(bakeOther.ExitCode == 0, bakeOther.Stderr);
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \([1-9]\d* shipped with the game, 0 read from the cache, 0 drawn", first.Stderr);
+        Assert.Matches(@"Pictures in this run: [1-9]\d* shipped with the game, 0 read from the cache, 0 drawn", first.Stderr);
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dir.File("cache-one"), "pocketpitch"), "picture-*"));
+        Assert.True(elsewhere.ExitCode == 0, elsewhere.Stderr);
+        // The world's pictures have one size on every screen; the sprites are drawn for this one and kept.
+        Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(\d+ shipped with the game, 0 read from the cache, [1-9]\d* drawn", elsewhere.Stderr);
+        Assert.Matches(@"Pictures in this run: [1-9]\d* shipped with the game, 0 read from the cache, [1-9]\d* drawn", elsewhere.Stderr);
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_dir.File("cache-two"), "pocketpitch"), "picture-*"));
     }
 
     [DisplayFact]

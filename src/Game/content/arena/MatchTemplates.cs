@@ -18,6 +18,9 @@ public sealed class MatchTemplates
         resources.RegisterTemplate("Template/Effect/FX_HitBall", HitBall);
         resources.RegisterTemplate("Template/Gameplay/bar_emoji", BarEmoji);
         resources.RegisterTemplate("Template/Gameplay/body_emoji", BodyEmoji);
+        // Also as sprites of their own, so they are drawn with the rest at start-up, not on the first emoji.
+        resources.Register("Atlas/Emoji/bubble", _bubble);
+        resources.Register("Atlas/Emoji/burst", _burst);
     }
 
     /// <summary>Registers the faces of both packs as sprites at "Atlas/" + pack + "/emoji" + index.</summary>

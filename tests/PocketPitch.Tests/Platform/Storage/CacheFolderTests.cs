@@ -189,6 +189,26 @@ public sealed class CacheFolderTests : IDisposable
         Assert.Equal(0, CacheFolder.Open(_dir.File("not-made-yet"), "1")!.Trim(0, 0));
     }
 
+    [Fact]
+    public void ShippedFolder_IsRead_ButNeverWrittenTrimmedOrTouched()
+    {
+        var (_, names) = TenAgedEntries();
+        var written = names.Select(n => (n, File.GetLastWriteTimeUtc(_dir.File(n)))).ToArray();
+
+        var shipped = CacheFolder.OpenShipped(_dir.Path, "1.0.0+abc")!;
+
+        Assert.True(shipped.ReadOnly);
+        Assert.All(names, n => Assert.NotNull(shipped.Read(n)));
+        Assert.False(shipped.Write(names[0], new byte[] { 1, 2, 3 }));
+        Assert.False(shipped.Write(shipped.EntryName("picture", "new"), new byte[] { 1 }));
+        Assert.Equal(0, shipped.Trim(limitBytes: 0, keepBytes: 0));
+        // Reads mark an entry of the user's cache as used; the install is left exactly as it came.
+        Assert.Equal(written, names.Select(n => (n, File.GetLastWriteTimeUtc(_dir.File(n)))).ToArray());
+        Assert.Equal(new byte[1000], Open().Read(names[0]));
+        Assert.Equal(10, Directory.GetFiles(_dir.Path).Length);
+        Assert.Null(CacheFolder.OpenShipped(_dir.File("not-there"), "1.0.0+abc"));
+    }
+
     private static void Flip(string path, Index at)
     {
         byte[] bytes = File.ReadAllBytes(path);

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using PocketPitch.Platform;
+
+namespace PocketPitch.Desktop;
+
+/// <summary>One picture the game asks the raster for: its SVG, the size and the alpha it is drawn at.</summary>
+internal readonly record struct PictureRequest(string Key, string Svg, PictureSize Size, bool Premultiplied);
+
+/// <summary>What a bake did: pictures in the folder, how many were drawn, and the stale entries it removed.</summary>
+internal readonly record struct BakeResult(int Pictures, int Drawn, int Kept, int Failed, int Removed, long Bytes, TimeSpan Time);
+
+/// <summary>
+/// Draws, when the game is built, the pictures a start would otherwise draw on a new user's machine, into a
+/// folder shipped beside the game (<see cref="PictureRaster.ShippedFolder"/>): every sprite at the sizes the
+/// common screens give (<see cref="DefaultScales"/>) and every other picture at the size the world draws it.
+/// A start on one of those screens then loads no SVG library at all. Other screens draw their sprites as
+/// before, into the user's cache.
+/// </summary>
+internal static class PictureBake
+{
+    /// <summary>
+    /// Canvas scales of 1080-line screens and 1280 x 1024 (9/16), of 1440-line screens (3/4), and of 2160 lines
+    /// and up (the most ever drawn).
+    /// </summary>
+    public static readonly float[] DefaultScales = [0.5625f, 0.75f, SpriteTextures.MaxPixelsPerUnit];
+
+    /// <summary>
+    /// The pictures a game shown at most at each of <paramref name="canvasScales"/> asks for: each sprite's
+    /// premultiplied at that scale's size, and, once, every other SVG text asset straight at the world's size.
+    /// </summary>
+    public static List<PictureRequest> Plan(ResourceRegistry resources, IEnumerable<float> canvasScales)
+    {
+        var spriteArt = new SortedSet<string>(StringComparer.Ordinal);
+        var all = resources.PathsUnder("");
+        foreach (string path in all)
+        {
+            if (resources.Load<Sprite>(path) is { } sprite) spriteArt.Add(sprite.Texture);
+        }
+        var plan = new List<PictureRequest>();
+        var sizes = new HashSet<PictureSize>();
+        foreach (float scale in canvasScales)
+        {
+            var size = SpriteTextures.SizeFor(scale);
+            if (!sizes.Add(size)) continue;
+            foreach (string key in spriteArt)
+            {
+                if (resources.Load<TextAsset>(key) is { } svg) plan.Add(new PictureRequest(key, svg.Text, size, Premultiplied: true));
+            }
+        }
+        foreach (string path in all)
+        {
+            if (spriteArt.Contains(path) || !path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) continue;
+            if (resources.Load<TextAsset>(path) is { } svg)
+            {
+                plan.Add(new PictureRequest(path, svg.Text, PictureSize.Longest(WorldTextures.PicturePixels), Premultiplied: false));
+            }
+        }
+        return plan;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="folder"/> hold exactly the pictures of <paramref name="plan"/> for
+    /// <paramref name="version"/>: those already there and sound are kept, the rest drawn side by side, and every
+    /// other picture entry removed. Last, the list of the sprites' sizes is written, whole.
+    /// </summary>
+    public static BakeResult Bake(string folder, string version, IReadOnlyList<PictureRequest> plan)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Directory.CreateDirectory(folder);
+        var target = CacheFolder.Open(folder, version) ?? throw new IOException($"'{folder}' cannot hold pictures");
+        var raster = new PictureRaster(target);
+        int failed = 0;
+        Parallel.ForEach(plan, request =>
+        {
+            if (raster.Make(request.Key, request.Svg, request.Size, request.Premultiplied) is null) Interlocked.Increment(ref failed);
+        });
+        var wanted = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var request in plan) wanted.Add(PictureRaster.EntryName(target, request.Svg, request.Size, request.Premultiplied));
+        int removed = 0;
+        long bytes = 0;
+        foreach (var file in new DirectoryInfo(folder).EnumerateFiles())
+        {
+            bool stale = file.Name.EndsWith(".tmp", StringComparison.Ordinal)
+                || (file.Name.StartsWith(PictureRaster.Kind + "-", StringComparison.Ordinal) && !wanted.Contains(file.Name));
+            if (!stale)
+            {
+                bytes += file.Length;
+                continue;
+            }
+            file.Delete();
+            removed++;
+        }
+        var sizes = plan.Where(r => r.Premultiplied).Select(r => r.Size.ToString()).Distinct().Order(StringComparer.Ordinal);
+        string list = Path.Combine(folder, PictureRaster.SizesFile);
+        string temp = list + ".tmp";
+        File.WriteAllLines(temp, sizes);
+        File.Move(temp, list, overwrite: true);
+        return new BakeResult(wanted.Count - failed, raster.Drawn - failed, raster.FromCache, failed, removed, bytes, Stopwatch.GetElapsedTime(start));
+    }
+
+    public static string Describe(BakeResult result, string folder) => string.Create(CultureInfo.InvariantCulture,
+        $"Baked {result.Pictures} pictures into {folder} ({result.Bytes / (1024.0 * 1024.0):0.0} MiB): {result.Drawn} drawn, "
+        + $"{result.Kept} already there, {result.Removed} stale removed, in {result.Time.TotalMilliseconds:0} ms");
+}
