@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using PocketPitch.Platform;
-using SkiaSharp;
 
 namespace PocketPitch.Desktop;
 
@@ -8,8 +7,8 @@ namespace PocketPitch.Desktop;
 /// Checks a TrueType or OpenType file before raylib reads it. raylib's font reader trusts every offset and count
 /// in the file, so a truncated or damaged font crashes the process. A font passes only when its table directory
 /// fits the file, the tables that reader uses pass their checksums and hold together (glyph offsets inside the
-/// glyph table, metrics for every glyph, character maps inside their table), and SkiaSharp can open the typeface
-/// and measure text with it.
+/// glyph table, metrics for every glyph, character maps inside their table), and the character map the reader
+/// picks gives plain letters glyphs that measure something.
 /// </summary>
 public static class FontFile
 {
@@ -53,33 +52,10 @@ public static class FontFile
     public static string FileType(ReadOnlySpan<byte> font) => font.Length >= 4 && U32(font, 0) == 0x4F54544Fu ? ".otf" : ".ttf";
 
     /// <summary>Why <paramref name="font"/> cannot be used as a font; null when it can.</summary>
-    public static string? Problem(ReadOnlySpan<byte> font) => Problem(font, FontVerdicts.Shared);
+    public static string? Problem(ReadOnlySpan<byte> font) => StructureProblem(font);
 
-    /// <summary>
-    /// Why <paramref name="font"/> cannot be used as a font; null when it can. Bytes <paramref name="verdicts"/>
-    /// remembers as sound skip the typeface check, and bytes that pass it are remembered there.
-    /// </summary>
-    public static string? Problem(ReadOnlySpan<byte> font, FontVerdicts? verdicts)
-    {
-        string? structure = StructureProblem(font);
-        if (structure is not null) return structure;
-        if (verdicts is not null && verdicts.IsKnownSound(font)) return null;
-        string? problem = TypefaceProblem(font);
-        verdicts?.Checked(font, problem is null);
-        return problem;
-    }
-
-    // Apart, so that a start whose fonts are all known never loads Skia.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static string? TypefaceProblem(ReadOnlySpan<byte> font)
-    {
-        using var data = SKData.CreateCopy(font);
-        using var typeface = SKTypeface.FromData(data);
-        if (typeface is null) return "SkiaSharp cannot open it as a typeface";
-        using var skFont = new SKFont(typeface, 48f);
-        if (skFont.GetGlyph('A') == 0 || skFont.MeasureText("Pocket Pitch 0123") <= 0f) return "it has no glyphs for plain letters";
-        return null;
-    }
+    /// <summary>Text every font must draw; its glyphs' advances must add up to something.</summary>
+    private const string PlainText = "Pocket Pitch 0123";
 
     private readonly record struct Table(int Offset, int Length);
 
@@ -132,7 +108,91 @@ public static class FontFile
         {
             return "damaged: it has no glyph outlines";
         }
-        return CmapProblem(Span(f, tables["cmap"]));
+        var cmap = Span(f, tables["cmap"]);
+        return CmapProblem(cmap) ?? PlainLettersProblem(cmap, Span(f, tables["hmtx"]), metrics, glyphs);
+    }
+
+    /// <summary>
+    /// The character map raylib's reader uses (the last Unicode one: Windows BMP or full, or a Unicode platform
+    /// map) must give 'A' a glyph, and the plain text's glyphs must advance the pen.
+    /// </summary>
+    private static string? PlainLettersProblem(ReadOnlySpan<byte> cmap, ReadOnlySpan<byte> hmtx, int metrics, int glyphs)
+    {
+        int map = -1;
+        int maps = U16(cmap, 2);
+        for (int i = 0; i < maps; i++)
+        {
+            int platform = U16(cmap, 4 + 8 * i), encoding = U16(cmap, 4 + 8 * i + 2);
+            if (platform == 0 || (platform == 3 && encoding is 1 or 10)) map = (int)U32(cmap, 4 + 8 * i + 4);
+        }
+        if (map < 0) return "it has no Unicode character map";
+        var subtable = cmap[map..];
+        const string none = "it has no glyphs for plain letters";
+        int a = GlyphOf(subtable, 'A');
+        if (a <= 0 || a >= glyphs) return none;
+        long advance = 0;
+        foreach (char c in PlainText)
+        {
+            int glyph = GlyphOf(subtable, c);
+            if (glyph < 0 || glyph >= glyphs) return none;
+            advance += U16(hmtx, 4 * Math.Min(glyph, metrics - 1));
+        }
+        return advance > 0 ? null : none;
+    }
+
+    /// <summary>The glyph a character map gives <paramref name="c"/>: 0 for none, -1 when the map cannot be read.</summary>
+    private static int GlyphOf(ReadOnlySpan<byte> map, int c)
+    {
+        int format = U16(map, 0);
+        switch (format)
+        {
+            case 0:
+                return map.Length >= 6 + 256 ? (c < 256 ? map[6 + c] : 0) : -1;
+            case 6:
+            {
+                if (map.Length < 10) return -1;
+                int first = U16(map, 6), count = U16(map, 8);
+                if (map.Length < 10 + 2L * count) return -1;
+                return c >= first && c < first + count ? U16(map, 10 + 2 * (c - first)) : 0;
+            }
+            case 4:
+            {
+                if (map.Length < 14) return -1;
+                int segments = U16(map, 6) / 2;
+                int ends = 14, starts = 16 + 2 * segments, deltas = starts + 2 * segments, ranges = deltas + 2 * segments;
+                if (map.Length < ranges + 2L * segments) return -1;
+                for (int i = 0; i < segments; i++)
+                {
+                    if (U16(map, ends + 2 * i) < c) continue;
+                    int start = U16(map, starts + 2 * i);
+                    if (start > c) return 0;
+                    int delta = U16(map, deltas + 2 * i), range = U16(map, ranges + 2 * i);
+                    if (range == 0) return (c + delta) & 0xFFFF;
+                    long at = ranges + 2L * i + range + 2L * (c - start);
+                    if (at + 2 > map.Length) return -1;
+                    int glyph = U16(map, (int)at);
+                    return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
+                }
+                return 0;
+            }
+            case 12 or 13:
+            {
+                if (map.Length < 16) return -1;
+                long groups = U32(map, 12);
+                if (map.Length < 16 + 12 * groups) return -1;
+                for (int i = 0; i < groups; i++)
+                {
+                    int at = 16 + 12 * i;
+                    uint start = U32(map, at), end = U32(map, at + 4), glyph = U32(map, at + 8);
+                    if (c < start || c > end) continue;
+                    long found = format == 12 ? glyph + (c - start) : glyph;
+                    return found > int.MaxValue ? -1 : (int)found;
+                }
+                return 0;
+            }
+            default:
+                return -1;
+        }
     }
 
     /// <summary>Every glyph's outline must lie inside the glyph table, in order.</summary>

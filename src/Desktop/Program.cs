@@ -136,7 +136,6 @@ public static class Program
         // --mute opens no audio device for the whole run, so nothing made for the speakers would ever reach them.
         GameBootstrap.PreloadSounds(cache, audible: !options.Mute);
         TrimLater(cache);
-        if (cache is not null) FontVerdicts.Shared = new FontVerdicts(cache);
         var fontFiles = Fonts.Find(options.FontPath);
         // A first start has no scale kept yet: the X screen's own (one monitor's, or all of them together) stands in.
         float? guessedScale = ScreenScaleMemory.Recall(cache);
@@ -222,7 +221,6 @@ public static class Program
         }
         var cache = CacheFolder.Open(null, DesktopCommandLine.Version);
         GameBootstrap.PreloadSounds(cache);
-        if (cache is not null) FontVerdicts.Shared = new FontVerdicts(cache);
         var fontFiles = Fonts.Find(null);
         var raster = OpenRaster(cache, null);
         using var session = ReplaySession.Create(recording, path, LogLevel.Info, logToStderr: true);

@@ -93,38 +93,38 @@ public sealed class FontFileTests : IDisposable
         Assert.False(Directory.Exists(_dir.File("data")), "the game went on past the command line");
     }
 
-    [SystemFontTheory]
-    [InlineData("same bytes", true, 0)]
-    [InlineData("a byte changed in a table the reader leaves alone", true, 1)]
-    [InlineData("cut short", false, 0)]
-    [InlineData("a byte changed in the glyph table", false, 0)]
-    public void A_later_start_passes_only_the_very_bytes_found_sound_without_opening_the_typeface(string later, bool sound, int typefaceChecks)
+    [SystemFontFact]
+    public void A_font_without_a_unicode_character_map_is_refused()
     {
         byte[] font = RealFont();
-        var first = new FontVerdicts(CacheFolder.Open(_dir.File("cache"), "test")!);
-        Assert.Null(FontFile.Problem(font, first));
-        Assert.Null(FontFile.Problem(font, first));
-        Assert.Equal(1, first.TypefaceChecks);
-
-        byte[] next = later switch
+        var (cmap, _) = TableOf(font, "cmap");
+        int maps = font[cmap + 2] << 8 | font[cmap + 3];
+        // Every map is now for old Macintosh encodings, which the reader does not use.
+        for (int i = 0; i < maps; i++)
         {
-            "same bytes" => font,
-            "a byte changed in a table the reader leaves alone" => Changed(font, "name"),
-            "cut short" => font[..(font.Length / 2)],
-            _ => Changed(font, "glyf"),
-        };
-        var again = new FontVerdicts(CacheFolder.Open(_dir.File("cache"), "test")!);
+            font[cmap + 4 + 8 * i] = 0;
+            font[cmap + 4 + 8 * i + 1] = 1;
+        }
+        FixChecksum(font, "cmap");
 
-        Assert.Equal(sound, FontFile.Problem(next, again) is null);
-        Assert.Equal(typefaceChecks, again.TypefaceChecks);
+        Assert.Equal("it has no Unicode character map", FontFile.Problem(font));
     }
 
-    private static byte[] Changed(byte[] font, string tag)
+    [SystemFontFact]
+    public void A_font_whose_glyphs_move_the_pen_nowhere_is_refused()
     {
-        byte[] copy = (byte[])font.Clone();
-        var (offset, length) = TableOf(copy, tag);
-        copy[offset + length / 2] ^= 0x5A;
-        return copy;
+        byte[] font = RealFont();
+        var (hhea, _) = TableOf(font, "hhea");
+        var (hmtx, _) = TableOf(font, "hmtx");
+        int metrics = font[hhea + 34] << 8 | font[hhea + 35];
+        for (int i = 0; i < metrics; i++)
+        {
+            font[hmtx + 4 * i] = 0;
+            font[hmtx + 4 * i + 1] = 0;
+        }
+        FixChecksum(font, "hmtx");
+
+        Assert.Equal("it has no glyphs for plain letters", FontFile.Problem(font));
     }
 
     private static (int Offset, int Length) TableOf(byte[] font, string tag)

@@ -66,7 +66,8 @@ public sealed class StartupCacheTests : IDisposable
         Assert.True(first.ExitCode == 0, first.Stderr);
         Assert.Matches(@"UI art: \d+ textures from \d+ sprites \([1-9]\d* shipped with the game, 0 read from the cache, 0 drawn", first.Stderr);
         Assert.Matches(@"Pictures in this run: [1-9]\d* shipped with the game, 0 read from the cache, 0 drawn", first.Stderr);
-        Assert.Empty(Directory.GetFiles(Path.Combine(_dir.File("cache-one"), "pocketpitch"), "picture-*"));
+        string firstCache = Path.Combine(_dir.File("cache-one"), "pocketpitch");
+        Assert.True(!Directory.Exists(firstCache) || Directory.GetFiles(firstCache, "picture-*").Length == 0, "pictures were drawn into the cache");
         Assert.True(elsewhere.ExitCode == 0, elsewhere.Stderr);
         // The world's pictures have one size on every screen; the sprites are drawn for this one and kept.
         Assert.Matches(@"UI art: \d+ textures from \d+ sprites \(\d+ shipped with the game, 0 read from the cache, [1-9]\d* drawn", elsewhere.Stderr);
