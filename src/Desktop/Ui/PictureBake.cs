@@ -69,20 +69,38 @@ internal static class PictureBake
         long start = Stopwatch.GetTimestamp();
         Directory.CreateDirectory(folder);
         var target = CacheFolder.Open(folder, version) ?? throw new IOException($"'{folder}' cannot hold pictures");
-        var raster = new PictureRaster(target);
-        int failed = 0;
+        var drawer = new PictureRaster(null);
+        int drawn = 0, kept = 0, failed = 0, unwritten = 0;
         Parallel.ForEach(plan, request =>
         {
-            if (raster.Make(request.Key, request.Svg, request.Size, request.Premultiplied) is null) Interlocked.Increment(ref failed);
+            string name = Name(target, request);
+            if (PictureRaster.ReadPacked(target, name) is not null)
+            {
+                Interlocked.Increment(ref kept);
+            }
+            else if (drawer.Make(request.Key, request.Svg, request.Size, request.Premultiplied) is not { } picture)
+            {
+                Interlocked.Increment(ref failed);
+            }
+            else if (target.Write(name, picture.Packed()))
+            {
+                Interlocked.Increment(ref drawn);
+            }
+            else
+            {
+                Interlocked.Increment(ref unwritten);
+            }
         });
+        if (unwritten > 0) throw new IOException($"{unwritten} pictures could not be written");
         var wanted = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var request in plan) wanted.Add(PictureRaster.EntryName(target, request.Svg, request.Size, request.Premultiplied));
+        foreach (var request in plan) wanted.Add(Name(target, request));
         int removed = 0;
         long bytes = 0;
         foreach (var file in new DirectoryInfo(folder).EnumerateFiles())
         {
+            // Pictures of other versions and layouts, and writes cut short.
             bool stale = file.Name.EndsWith(".tmp", StringComparison.Ordinal)
-                || (file.Name.StartsWith(PictureRaster.Kind + "-", StringComparison.Ordinal) && !wanted.Contains(file.Name));
+                || (file.Name.StartsWith("picture-", StringComparison.Ordinal) && !wanted.Contains(file.Name));
             if (!stale)
             {
                 bytes += file.Length;
@@ -96,10 +114,13 @@ internal static class PictureBake
         string temp = list + ".tmp";
         File.WriteAllLines(temp, sizes);
         File.Move(temp, list, overwrite: true);
-        return new BakeResult(wanted.Count - failed, raster.Drawn - failed, raster.FromCache, failed, removed, bytes, Stopwatch.GetElapsedTime(start));
+        return new BakeResult(wanted.Count - failed, drawn, kept, failed, removed, bytes, Stopwatch.GetElapsedTime(start));
     }
 
+    private static string Name(CacheFolder folder, PictureRequest request) =>
+        PictureRaster.EntryName(folder, request.Svg, request.Size, request.Premultiplied, PictureRaster.PackedKind);
+
     public static string Describe(BakeResult result, string folder) => string.Create(CultureInfo.InvariantCulture,
-        $"Baked {result.Pictures} pictures into {folder} ({result.Bytes / (1024.0 * 1024.0):0.0} MiB): {result.Drawn} drawn, "
+        $"Baked {result.Pictures} pictures into {folder} ({result.Bytes / (1024.0 * 1024.0):0.0} MiB packed): {result.Drawn} drawn, "
         + $"{result.Kept} already there, {result.Removed} stale removed, in {result.Time.TotalMilliseconds:0} ms");
 }

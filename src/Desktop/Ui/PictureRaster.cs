@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.IO.Compression;
 using PocketPitch.Platform;
 
 namespace PocketPitch.Desktop;
@@ -64,6 +65,40 @@ public sealed class Picture
     /// <summary>Makes the smaller levels from the full-size pixels.</summary>
     public void BuildLevels() => MipChain.Build(Levels, Width, Height, 4);
 
+    /// <summary>The stored buffer deflated, after its length: what the game ships, a tenth of the size.</summary>
+    internal byte[] Packed()
+    {
+        using var packed = new MemoryStream(_buffer.Length / 8 + 64);
+        Span<byte> length = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(length, _buffer.Length);
+        packed.Write(length);
+        using (var deflate = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) deflate.Write(_buffer);
+        return packed.ToArray();
+    }
+
+    /// <summary>The picture a packed buffer holds (<see cref="Packed"/>); null when it is damaged.</summary>
+    internal static Picture? FromPacked(byte[] packed)
+    {
+        if (packed.Length < 4) return null;
+        int length = BinaryPrimitives.ReadInt32LittleEndian(packed);
+        if (length < HeaderSize || length > MaxStoredBytes) return null;
+        var buffer = new byte[length];
+        try
+        {
+            using var inflate = new ZLibStream(new MemoryStream(packed, 4, packed.Length - 4), CompressionMode.Decompress);
+            if (inflate.ReadAtLeast(buffer, length, throwOnEndOfStream: false) != length || inflate.ReadByte() >= 0) return null;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+        return FromStored(buffer);
+    }
+
+    // No picture of the game comes near this (a whole 1080 x 1920 canvas with its levels is 11 MiB); a larger
+    // length is damage, and is never allocated.
+    private const int MaxStoredBytes = 64 << 20;
+
     /// <summary>The picture a stored buffer holds; null when its size and its pixels disagree.</summary>
     internal static Picture? FromStored(byte[] buffer)
     {
@@ -88,6 +123,9 @@ public sealed class PictureRaster
     // Named for what an entry holds; a change of the layout takes a new name, so old entries are never misread.
     internal const string Kind = "picture-mips";
 
+    /// <summary>The kind of the entries shipped with the game: the same pictures, packed (<see cref="Picture.Packed"/>).</summary>
+    internal const string PackedKind = "picture-packed";
+
     /// <summary>The list of sizes in the shipped folder that its sprites were drawn at, one per line.</summary>
     internal const string SizesFile = "sizes.txt";
 
@@ -102,10 +140,6 @@ public sealed class PictureRaster
     /// <param name="shipped">The pictures that came with the game, read before the cache; null for none.</param>
     public PictureRaster(CacheFolder? cache, CacheFolder? shipped = null)
     {
-        if (cache is not null && shipped is not null && cache.Version != shipped.Version)
-        {
-            throw new ArgumentException("the shipped pictures and the cache must be of one version", nameof(shipped));
-        }
         _cache = cache;
         _shipped = shipped;
         _shippedSizes = new Lazy<HashSet<string>>(ReadShippedSizes);
@@ -172,28 +206,29 @@ public sealed class PictureRaster
     /// <summary>The same work on the calling thread.</summary>
     public Picture? Make(string key, string svg, PictureSize size, bool premultiplied)
     {
-        // Both folders are named for the game's version, so one name serves both.
-        var named = _shipped ?? _cache;
-        string? entry = named is null ? null : EntryName(named, svg, size, premultiplied);
-        if (_shipped is not null && Read(_shipped, entry!) is { } shipped)
+        if (_shipped is not null && ReadPacked(_shipped, EntryName(_shipped, svg, size, premultiplied, PackedKind)) is { } shipped)
         {
             Interlocked.Increment(ref _fromShipped);
             return shipped;
         }
-        if (_cache is not null && Read(_cache, entry!) is { } cached)
+        string? entry = _cache is null ? null : EntryName(_cache, svg, size, premultiplied);
+        if (entry is not null && _cache!.Read(entry) is { } stored && Picture.FromStored(stored) is { } cached)
         {
             Interlocked.Increment(ref _cached);
             return cached;
         }
         var picture = Draw(key, svg, size, premultiplied);
         Interlocked.Increment(ref _drawn);
-        if (picture is not null) _cache?.Write(entry!, picture.Stored);
+        if (picture is not null && entry is not null) _cache!.Write(entry, picture.Stored);
         return picture;
     }
 
-    /// <summary>The name a picture's entry has in <paramref name="folder"/>.</summary>
-    internal static string EntryName(CacheFolder folder, string svg, PictureSize size, bool premultiplied) =>
-        folder.EntryName(Kind, svg, size.ToString(), premultiplied ? "premultiplied" : "straight");
+    /// <summary>The name a picture's entry of <paramref name="kind"/> has in <paramref name="folder"/>.</summary>
+    internal static string EntryName(CacheFolder folder, string svg, PictureSize size, bool premultiplied, string kind = Kind) =>
+        folder.EntryName(kind, svg, size.ToString(), premultiplied ? "premultiplied" : "straight");
+
+    /// <summary>The packed picture of an entry; null when it is missing or damaged.</summary>
+    internal static Picture? ReadPacked(CacheFolder folder, string entry) => folder.Read(entry) is { } packed ? Picture.FromPacked(packed) : null;
 
     private static unsafe Picture? Draw(string key, string svg, PictureSize size, bool premultiplied)
     {
@@ -219,7 +254,6 @@ public sealed class PictureRaster
         }
     }
 
-    private static Picture? Read(CacheFolder folder, string entry) => folder.Read(entry) is { } stored ? Picture.FromStored(stored) : null;
 }
 
 /// <summary>

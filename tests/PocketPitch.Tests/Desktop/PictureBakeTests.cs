@@ -57,7 +57,8 @@ public sealed class PictureBakeTests : IDisposable
 
         var first = PictureBake.Bake(folder, "v1", wide);
         var second = PictureBake.Bake(folder, "v1", wide);
-        File.WriteAllText(Path.Combine(folder, PictureRaster.Kind + "-0123456789abcdef0123456789abcdef.bin"), "left by another version");
+        File.WriteAllText(Path.Combine(folder, PictureRaster.PackedKind + "-0123456789abcdef0123456789abcdef.bin"), "left by another version");
+        File.WriteAllText(Path.Combine(folder, PictureRaster.Kind + "-0123456789abcdef0123456789abcdef.bin"), "of an older layout");
         File.WriteAllText(Path.Combine(folder, "half-written.tmp"), "x");
         File.WriteAllText(Path.Combine(folder, "readme.txt"), "kept");
         var third = PictureBake.Bake(folder, "v1", narrow);
@@ -65,9 +66,9 @@ public sealed class PictureBakeTests : IDisposable
 
         Assert.Equal((5, 5, 0, 0), (first.Pictures, first.Drawn, first.Kept, first.Removed));
         Assert.Equal((5, 0, 5, 0), (second.Pictures, second.Drawn, second.Kept, second.Removed));
-        // The two sprites at 0.5, the entry of another version and the half-written file.
-        Assert.Equal((3, 0, 3, 4), (third.Pictures, third.Drawn, third.Kept, third.Removed));
-        Assert.Equal(3, Directory.GetFiles(folder, PictureRaster.Kind + "-*").Length);
+        // The two sprites at 0.5, the entries of another version and layout, and the half-written file.
+        Assert.Equal((3, 0, 3, 5), (third.Pictures, third.Drawn, third.Kept, third.Removed));
+        Assert.Equal(3, Directory.GetFiles(folder, PictureRaster.PackedKind + "-*").Length);
         Assert.True(File.Exists(Path.Combine(folder, "readme.txt")));
         Assert.Equal(["scale 1"], File.ReadAllLines(Path.Combine(folder, PictureRaster.SizesFile)));
         Assert.True(shipped.Ships(PictureSize.PerUnit(1f)));
@@ -82,11 +83,11 @@ public sealed class PictureBakeTests : IDisposable
         string folder = _dir.File("pictures");
         var plan = PictureBake.Plan(Content(), [1f]);
         PictureBake.Bake(folder, "v1", plan);
-        string victim = Directory.GetFiles(folder, PictureRaster.Kind + "-*")[0];
+        string victim = Directory.GetFiles(folder, PictureRaster.PackedKind + "-*")[0];
         File.WriteAllText(victim, "damaged");
 
         var mended = PictureBake.Bake(folder, "v1", plan);
-        bool victimMended = Picture.FromStored(CacheFolder.Open(folder, "v1")!.Read(Path.GetFileName(victim))!) is not null;
+        bool victimMended = PictureRaster.ReadPacked(CacheFolder.Open(folder, "v1")!, Path.GetFileName(victim)) is not null;
         var next = PictureBake.Bake(folder, "v2", plan);
 
         Assert.Equal((1, 2), (mended.Drawn, mended.Kept));
@@ -109,6 +110,6 @@ public sealed class PictureBakeTests : IDisposable
         var baked = PictureBake.Bake(folder, "v1", plan);
 
         Assert.Equal((1, 1, 1), (baked.Pictures, baked.Drawn, baked.Failed));
-        Assert.Single(Directory.GetFiles(folder, PictureRaster.Kind + "-*"));
+        Assert.Single(Directory.GetFiles(folder, PictureRaster.PackedKind + "-*"));
     }
 }

@@ -67,31 +67,39 @@ public sealed class PictureRasterTests : IDisposable
         Assert.Equal((0, 1), (third.Drawn, third.FromCache));
     }
 
-    [Fact]
-    public void ShippedPictures_AreReadFirst_AndNothingIsWrittenAnywhere()
+    private string Ship(params PictureSize[] sizes)
     {
         string shippedPath = _dir.File("shipped");
-        var baker = new PictureRaster(CacheFolder.Open(shippedPath, "test"));
-        var baked = baker.Make("box", Box, PictureSize.PerUnit(2f), premultiplied: true)!;
+        PictureBake.Bake(shippedPath, "test", sizes.Select(size => new PictureRequest("box", Box, size, true)).ToList());
+        return shippedPath;
+    }
+
+    [Fact]
+    public void ShippedPictures_AreReadFirst_PixelForPixel_AndNothingIsWrittenAnywhere()
+    {
+        string shippedPath = Ship(PictureSize.PerUnit(2f));
+        var drawn = new PictureRaster(null).Make("box", Box, PictureSize.PerUnit(2f), premultiplied: true)!;
         string userPath = _dir.File("user");
 
         var raster = new PictureRaster(CacheFolder.Open(userPath, "test"), CacheFolder.OpenShipped(shippedPath, "test"));
         var read = raster.Make("box", Box, PictureSize.PerUnit(2f), premultiplied: true)!;
 
         Assert.Equal((1, 0, 0), (raster.FromShipped, raster.FromCache, raster.Drawn));
-        Assert.Equal(baked.Levels.ToArray(), read.Levels.ToArray());
+        Assert.Equal(drawn.Levels.ToArray(), read.Levels.ToArray());
         Assert.False(Directory.Exists(userPath));
+        // Packed: flat colour takes a small part of its pixels' size.
+        Assert.InRange(new FileInfo(Directory.GetFiles(shippedPath, PictureRaster.PackedKind + "-*").Single()).Length, 1, drawn.Levels.Length / 4);
     }
 
     [Fact]
     public void PictureTheGameDidNotShip_OrShippedDamaged_IsDrawnIntoTheUserCacheOnly()
     {
-        string shippedPath = _dir.File("shipped");
-        new PictureRaster(CacheFolder.Open(shippedPath, "test")).Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true);
+        string shippedPath = Ship(PictureSize.PerUnit(1f));
         string[] shippedFiles = Directory.GetFiles(shippedPath);
-        byte[] damaged = File.ReadAllBytes(shippedFiles[0]);
+        string packed = shippedFiles.Single(f => Path.GetFileName(f).StartsWith(PictureRaster.PackedKind, StringComparison.Ordinal));
+        byte[] damaged = File.ReadAllBytes(packed);
         damaged[^1] ^= 0xFF;
-        File.WriteAllBytes(shippedFiles[0], damaged);
+        File.WriteAllBytes(packed, damaged);
         string userPath = _dir.File("user");
         CacheFolder Shipped() => CacheFolder.OpenShipped(shippedPath, "test")!;
 
@@ -104,9 +112,39 @@ public sealed class PictureRasterTests : IDisposable
 
         Assert.Equal((0, 0, 2), (first.FromShipped, first.FromCache, first.Drawn));
         Assert.Equal((0, 2, 0), (second.FromShipped, second.FromCache, second.Drawn));
-        Assert.Equal(damaged, File.ReadAllBytes(shippedFiles[0]));
+        Assert.Equal(damaged, File.ReadAllBytes(packed));
         Assert.Equal(shippedFiles, Directory.GetFiles(shippedPath));
         Assert.Equal(2, Directory.GetFiles(userPath).Length);
+    }
+
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("longer than it says")]
+    [InlineData("a length past any picture")]
+    [InlineData("not deflated")]
+    public void PackedPictureThatDoesNotHoldTogether_ReadsAsNone(string damage)
+    {
+        var picture = new PictureRaster(null).Make("box", Box, PictureSize.PerUnit(1f), premultiplied: true)!;
+        byte[] packed = picture.Packed();
+        byte[] bad = damage switch
+        {
+            "cut short" => packed[..(packed.Length / 2)],
+            "longer than it says" => Packed(picture.Stored.ToArray().Append((byte)0).ToArray(), picture.Stored.Length),
+            "a length past any picture" => [.. BitConverter.GetBytes(int.MaxValue), .. packed[4..]],
+            _ => [.. packed[..4], .. picture.Stored.ToArray()],
+        };
+
+        Assert.NotNull(Picture.FromPacked(packed));
+        Assert.Null(Picture.FromPacked(bad));
+    }
+
+    /// <summary>Deflated <paramref name="contents"/> behind a length field that says <paramref name="length"/>.</summary>
+    private static byte[] Packed(byte[] contents, int length)
+    {
+        using var output = new MemoryStream();
+        output.Write(BitConverter.GetBytes(length));
+        using (var deflate = new System.IO.Compression.ZLibStream(output, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(contents);
+        return output.ToArray();
     }
 
     [Fact]
