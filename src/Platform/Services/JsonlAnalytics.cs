@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 
 namespace PocketPitch.Platform;
@@ -28,8 +30,7 @@ public sealed class JsonlAnalytics : IAnalytics
 
     public void ProgressionEvent(ProgressionStatus status, string progression)
     {
-        string line = JsonSerializer.Serialize(new EventLine(DateTime.UtcNow.ToString("O"), "progression",
-            status.ToString().ToLowerInvariant(), progression, IsInitialized), AnalyticsJson.Default.EventLine);
+        string line = Line(DateTime.UtcNow.ToString("O"), status.ToString().ToLowerInvariant(), progression, IsInitialized);
         Log.Debug($"Analytics {line}");
         if (_path is null || _failed) return;
         try
@@ -43,8 +44,20 @@ public sealed class JsonlAnalytics : IAnalytics
         }
     }
 
-    internal sealed record EventLine(string time, string type, string status, string progression, bool initialized);
+    // Written field by field: the serializer's first use costs about 30 ms and 3 MiB, on the frame a match starts.
+    internal static string Line(string time, string status, string progression, bool initialized)
+    {
+        var buffer = new ArrayBufferWriter<byte>(160);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", time);
+            writer.WriteString("type", "progression");
+            writer.WriteString("status", status);
+            writer.WriteString("progression", progression);
+            writer.WriteBoolean("initialized", initialized);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }
-
-[System.Text.Json.Serialization.JsonSerializable(typeof(JsonlAnalytics.EventLine))]
-internal sealed partial class AnalyticsJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -24,6 +24,19 @@ public sealed class JsonlAnalyticsTests
     }
 
     [Fact]
+    public void A_line_keeps_its_fields_in_order_and_escapes_what_json_must()
+    {
+        Assert.Equal("""{"time":"2026-12-24T09:18:11.6892850Z","type":"progression","status":"start","progression":"Level000","initialized":true}""",
+            JsonlAnalytics.Line("2026-12-24T09:18:11.6892850Z", "start", "Level000", true));
+
+        string odd = JsonlAnalytics.Line("t", "fail", "Level \"7\"\n", false);
+        using var doc = JsonDocument.Parse(odd);
+        Assert.Equal("Level \"7\"\n", doc.RootElement.GetProperty("progression").GetString());
+        Assert.False(doc.RootElement.GetProperty("initialized").GetBoolean());
+        Assert.DoesNotContain('\n', odd);
+    }
+
+    [Fact]
     public void Seeded_random_replays_the_same_draws()
     {
         var a = new SeededRandom(42);
