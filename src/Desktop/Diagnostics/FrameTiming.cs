@@ -19,7 +19,7 @@ internal sealed class FrameTiming
     private bool _firstShown;
     private bool _menuShown;
     private double _threadCpuAtMenu;
-    private TimeSpan _processCpuAtMenu;
+    private double _processCpuAtMenu;
 
     public FrameTiming(IScreenWatch? screens)
     {
@@ -72,7 +72,7 @@ internal sealed class FrameTiming
             // The tally covers play from here on; loading frames are no part of it.
             _times.Clear();
             _threadCpuAtMenu = CpuClock.ThreadMs();
-            _processCpuAtMenu = ProcessClock.ProcessorTime();
+            _processCpuAtMenu = CpuClock.ProcessMs();
         }
         _lastPresented = now;
     }
@@ -88,7 +88,7 @@ internal sealed class FrameTiming
             {
                 // Work rather than waiting: the renderer's own threads (a software renderer's, say) count in the second figure.
                 double thread = (CpuClock.ThreadMs() - _threadCpuAtMenu) / _times.Count;
-                double process = (ProcessClock.ProcessorTime() - _processCpuAtMenu).TotalMilliseconds / _times.Count;
+                double process = (CpuClock.ProcessMs() - _processCpuAtMenu) / _times.Count;
                 Log.Debug($"CPU per frame after the main menu appeared: {thread:0.00} ms on the main thread, {process:0.00} ms on all threads");
             }
         }

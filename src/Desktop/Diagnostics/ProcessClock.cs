@@ -23,20 +23,6 @@ public static class ProcessClock
         }
     }
 
-    /// <summary>CPU time all threads of the process have used so far; zero when unknown.</summary>
-    public static TimeSpan ProcessorTime()
-    {
-        try
-        {
-            using var self = Process.GetCurrentProcess();
-            return self.TotalProcessorTime;
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or Win32Exception)
-        {
-            return TimeSpan.Zero;
-        }
-    }
-
     /// <summary>The most memory the process has held in RAM so far (peak resident set), in bytes; 0 when unknown.</summary>
     public static long PeakMemoryBytes()
     {

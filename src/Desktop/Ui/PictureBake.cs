@@ -71,9 +71,10 @@ internal static class PictureBake
         var target = CacheFolder.Open(folder, version) ?? throw new IOException($"'{folder}' cannot hold pictures");
         var drawer = new PictureRaster(null);
         int drawn = 0, kept = 0, failed = 0, unwritten = 0;
-        Parallel.ForEach(plan, request =>
+        string[] names = plan.Select(request => Name(target, request)).ToArray();
+        Parallel.For(0, plan.Count, i =>
         {
-            string name = Name(target, request);
+            var (request, name) = (plan[i], names[i]);
             if (PictureRaster.ReadPacked(target, name) is not null)
             {
                 Interlocked.Increment(ref kept);
@@ -92,8 +93,7 @@ internal static class PictureBake
             }
         });
         if (unwritten > 0) throw new IOException($"{unwritten} pictures could not be written");
-        var wanted = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var request in plan) wanted.Add(Name(target, request));
+        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
         int removed = 0;
         long bytes = 0;
         foreach (var file in new DirectoryInfo(folder).EnumerateFiles())
