@@ -60,40 +60,44 @@ internal sealed class WorldShader : IDisposable
             vec3 local = vertexPosition;
         #ifdef SWAY
             float s = sin(sway.x * sway.z + vertexTexCoord.x);
-            if (sway.w > 0.5) local += vertexNormal * (sway.y * vertexTexCoord.y * s);
-            else local.y += sway.y * vertexTexCoord.y * (0.5 + 0.5 * s);
+            float reach = sway.y * vertexTexCoord.y;
+            float flutter = step(0.5, sway.w);
+            local += vertexNormal * (reach * s * flutter);
+            local.y += reach * (0.5 + 0.5 * s) * (1.0 - flutter);
         #endif
+            // No branches on the flags below: a software renderer runs both sides of a branch for every vertex and
+            // masks each write, so weighing by the flag is the cheaper way.
             vec3 world = vec3(matModel * vec4(local, 1.0));
             fragPosition = world;
         #if !defined(PACKED) || defined(TEXTURED)
             fragTexCoord = vertexTexCoord;
         #endif
             fragColor = vertexColor;
-            fragLight = vec3(1.0);
-            fragGloss = vec3(0.0);
-            if (unlit < 0.5)
-            {
-                vec3 n = normalize(mat3(matNormal) * vertexNormal);
-                vec3 toEye = normalize(viewPos - world);
-                if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
-                float diffuse = max(dot(n, -lightDir), 0.0);
-                fragLight = ambient + lightColor * diffuse;
+            vec3 eyeward = viewPos - world;
+            vec3 n = mat3(matNormal) * vertexNormal;
+            n *= inversesqrt(max(dot(n, n), 1e-12));
+            // A double-sided surface seen from behind is lit on the side that faces the eye.
+            n *= 1.0 - 2.0 * doubleSided * float(dot(n, eyeward) < 0.0);
+            float lit = 1.0 - unlit;
+            fragLight = mix(vec3(1.0), ambient + lightColor * max(dot(n, -lightDir), 0.0), lit);
         #ifndef MATTE
-                // Powers by multiplying: a software renderer's pow is a long series per vertex.
-                float edge = 1.0 - max(dot(n, toEye), 0.0);
-                float rim = edge * edge * edge * 0.25;
-                vec3 h = normalize(-lightDir + toEye);
-                float s1 = max(dot(n, h), 0.0);
-                float s2 = s1 * s1;
-                float s4 = s2 * s2;
-                float s8 = s4 * s4;
-                float s16 = s8 * s8;
-                float spec = s16 * s16 * s8 * 0.12;
-                fragGloss = lightColor * spec + ambient * rim;
+            vec3 toEye = eyeward * inversesqrt(max(dot(eyeward, eyeward), 1e-12));
+            // Powers by multiplying: a software renderer's pow is a long series per vertex.
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * 0.25;
+            vec3 h = normalize(-lightDir + toEye);
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float s16 = s8 * s8;
+            float spec = s16 * s16 * s8 * 0.12;
+            fragGloss = (lightColor * spec + ambient * rim) * lit;
+        #else
+            fragGloss = vec3(0.0);
         #endif
-            }
-            fragFog = 0.0;
-            if (fogRange.y > 0.0) fragFog = clamp((length(viewPos - world) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * 0.85;
+            // No fog when its far end is not past zero.
+            fragFog = clamp((length(eyeward) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0) * 0.85 * float(fogRange.y > 0.0);
         #ifdef PACKED
             // Everything but the picture is settled here: each value handed across the triangle costs the
             // software renderer's setup per triangle, on the drawing thread.
