@@ -1,4 +1,5 @@
 using Raylib_cs;
+using System.Numerics;
 using PlatformMesh = PocketPitch.Platform.Mesh;
 
 namespace PocketPitch.Desktop;
@@ -81,7 +82,7 @@ internal sealed class FrameReport
         }
     }
 
-    private static FrameScene ToScene(DrawnFrame frame)
+    internal static FrameScene ToScene(DrawnFrame frame)
     {
         var camera = frame.Camera;
         var scene = new FrameScene
@@ -93,21 +94,58 @@ internal sealed class FrameReport
             Orthographic = camera.Projection == CameraProjection.Orthographic,
             Quads = frame.Quads,
         };
-        var index = new Dictionary<PlatformMesh, int>(ReferenceEqualityComparer.Instance);
+        // Meshes drawn with one matrix and colour become one mesh (up to the index limit): the game cuts its big
+        // pieces into cells so it can leave out those out of view, and the bare program, which culls nothing, then
+        // draws each piece in one draw, as it would draw it whole, rather than one draw per cell.
+        var groups = new List<(Matrix4x4 Matrix, Color Color, List<PlatformMesh> Meshes)>();
         foreach (var (mesh, matrix, color) in frame.Meshes)
         {
-            if (!index.TryGetValue(mesh, out int at))
+            int g = groups.FindIndex(x => x.Matrix == matrix && x.Color.Equals(color));
+            if (g < 0) groups.Add((matrix, color, new List<PlatformMesh> { mesh }));
+            else groups[g].Meshes.Add(mesh);
+        }
+        var index = new Dictionary<PlatformMesh, int>(ReferenceEqualityComparer.Instance);
+        foreach (var (matrix, color, meshes) in groups)
+        {
+            uint rgba = (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24);
+            if (meshes.Count == 1)
             {
-                at = scene.Meshes.Count;
-                index[mesh] = at;
-                var indices = new ushort[mesh.Indices.Length];
-                for (int i = 0; i < indices.Length; i++) indices[i] = (ushort)mesh.Indices[i];
-                scene.Meshes.Add(new SceneMesh(mesh.Vertices.ToArray(), mesh.Normals.ToArray(), indices));
+                // One mesh in many places (a limb of each player) is kept once.
+                if (!index.TryGetValue(meshes[0], out int at))
+                {
+                    at = scene.Meshes.Count;
+                    index[meshes[0]] = at;
+                    scene.Meshes.Add(Merge(meshes, 0, 1));
+                }
+                scene.Draws.Add(new SceneDraw(at, matrix, rgba));
+                continue;
             }
-            scene.Draws.Add(new SceneDraw(at, matrix, (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24)));
+            for (int first = 0; first < meshes.Count;)
+            {
+                int end = first + 1, vertices = meshes[first].Vertices.Length;
+                while (end < meshes.Count && vertices + meshes[end].Vertices.Length <= ushort.MaxValue + 1) vertices += meshes[end++].Vertices.Length;
+                scene.Meshes.Add(Merge(meshes, first, end));
+                scene.Draws.Add(new SceneDraw(scene.Meshes.Count - 1, matrix, rgba));
+                first = end;
+            }
         }
         scene.Texts.AddRange(frame.Texts);
         return scene;
+    }
+
+    private static SceneMesh Merge(List<PlatformMesh> meshes, int first, int end)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        for (int m = first; m < end; m++)
+        {
+            int offset = positions.Count;
+            positions.AddRange(meshes[m].Vertices);
+            normals.AddRange(meshes[m].Normals);
+            foreach (int i in meshes[m].Indices) indices.Add((ushort)(offset + i));
+        }
+        return new SceneMesh(positions.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
     private sealed class Phase(string name)

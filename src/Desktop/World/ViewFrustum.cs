@@ -51,13 +51,37 @@ internal readonly struct ViewFrustum
         return (x - z * _tanX) / _secX <= radius && (y - z * _tanY) / _secY <= radius;
     }
 
-    /// <summary>Whether any of <paramref name="mesh"/>, placed by <paramref name="toWorld"/>, may be seen.</summary>
+    /// <summary>
+    /// Whether any of <paramref name="mesh"/>, placed by <paramref name="toWorld"/>, may be seen: its bounding box,
+    /// turned into the world, against each side of the view. A box hugs a long piece (a row of stands, a cell of
+    /// the park) far better than a sphere does.
+    /// </summary>
     public bool Sees(PlatformMesh mesh, in Matrix4x4 toWorld)
     {
         if (!IsSet) return true;
-        var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, toWorld);
-        float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
-            MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
-        return Sees(center, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale);
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var v = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, toWorld) - _eye;
+        // Half the box's size along each world axis.
+        var extent = Vector3.Abs(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13)) * half.X
+            + Vector3.Abs(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23)) * half.Y
+            + Vector3.Abs(new Vector3(toWorld.M31, toWorld.M32, toWorld.M33)) * half.Z;
+        float z = Vector3.Dot(v, _forward), depth = Reach(extent, _forward);
+        if (z + depth < _near || z - depth > _far) return false;
+        float x = Vector3.Dot(v, _right), y = Vector3.Dot(v, _up);
+        if (_orthographic)
+            return MathF.Abs(x) - Reach(extent, _right) <= _halfWidth && MathF.Abs(y) - Reach(extent, _up) <= _halfHeight;
+        // Each side plane passes through the eye, leaning out by the half angle; the box is out when its nearest
+        // corner lies beyond one.
+        return Inside(x, z, _tanX, _secX, _right, extent) && Inside(-x, z, _tanX, _secX, -_right, extent)
+            && Inside(y, z, _tanY, _secY, _up, extent) && Inside(-y, z, _tanY, _secY, -_up, extent);
     }
+
+    private bool Inside(float across, float z, float tan, float sec, Vector3 side, Vector3 extent)
+    {
+        var outward = (side - _forward * tan) / sec;
+        return (across - z * tan) / sec - Reach(extent, outward) <= 0f;
+    }
+
+    // How far a box of these half sizes reaches along a direction from its centre.
+    private static float Reach(Vector3 extent, Vector3 direction) => Vector3.Dot(extent, Vector3.Abs(direction));
 }

@@ -258,6 +258,37 @@ public sealed class MeshBuilder
     {
         if (_vertices.Count <= maxVertices) return new[] { Build(name) };
         var parts = new List<Mesh>();
+        var all = new List<int>(_indices.Count / 3);
+        for (int t = 0; t < _indices.Count; t += 3) all.Add(t);
+        AddParts(name, all, maxVertices, parts);
+        return parts;
+    }
+
+    /// <summary>
+    /// Cuts the triangles into squares of <paramref name="cellSize"/> on the ground (x and z), each triangle going
+    /// to the square that holds its centre, and builds a mesh of each square (more, should one pass the vertex
+    /// limit). The renderer leaves out whole meshes the camera cannot see, so a park or a crowd that surrounds the
+    /// pitch is drawn only where it shows. Squares come in a fixed order, south to north, west to east.
+    /// </summary>
+    public IReadOnlyList<Mesh> BuildCells(string name, float cellSize, int maxVertices = Mesh.MaxVertices)
+    {
+        if (!(cellSize > 0f) || float.IsInfinity(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "a cell needs a positive, finite size");
+        var cells = new SortedDictionary<(long Z, long X), List<int>>();
+        for (int t = 0; t < _indices.Count; t += 3)
+        {
+            var centre = (_vertices[_indices[t]] + _vertices[_indices[t + 1]] + _vertices[_indices[t + 2]]) / 3f;
+            var key = ((long)MathF.Floor(centre.Z / cellSize), (long)MathF.Floor(centre.X / cellSize));
+            if (!cells.TryGetValue(key, out var triangles)) cells[key] = triangles = new List<int>();
+            triangles.Add(t);
+        }
+        var parts = new List<Mesh>();
+        foreach (var triangles in cells.Values) AddParts(name, triangles, maxVertices, parts);
+        return parts;
+    }
+
+    // Meshes of the given triangles (offsets into the index list), a new one whenever the vertex limit would pass.
+    private void AddParts(string name, List<int> triangles, int maxVertices, List<Mesh> parts)
+    {
         var remap = new Dictionary<int, int>();
         var v = new List<Vector3>();
         var n = new List<Vector3>();
@@ -275,7 +306,7 @@ public sealed class MeshBuilder
             c.Clear();
             idx.Clear();
         }
-        for (int t = 0; t < _indices.Count; t += 3)
+        foreach (int t in triangles)
         {
             if (v.Count + 3 > maxVertices) Flush();
             for (int k = 0; k < 3; k++)
@@ -294,7 +325,6 @@ public sealed class MeshBuilder
             }
         }
         Flush();
-        return parts;
     }
 
     /// <summary>The rotation that turns +y onto <paramref name="up"/>.</summary>

@@ -45,6 +45,66 @@ public sealed class FrameReportFileTests : IDisposable
         Assert.Equal(6, s.Vertices);
     }
 
+    private static PocketPitch.Platform.Mesh Strip(string name, int quads, float x)
+    {
+        var b = new PocketPitch.Platform.MeshBuilder();
+        for (int q = 0; q < quads; q++) b.Quad(new Vector3(x + q, 0, 0), new Vector3(x + q + 1, 0, 0), new Vector3(x + q + 1, 0, 1), new Vector3(x + q, 0, 1), PocketPitch.Platform.Color.White);
+        return b.Build(name);
+    }
+
+    private static List<(Vector3, Vector3, Vector3)> Triangles(FrameScene scene, SceneDraw draw)
+    {
+        var m = scene.Meshes[draw.Mesh];
+        var list = new List<(Vector3, Vector3, Vector3)>();
+        for (int t = 0; t < m.Indices.Length; t += 3) list.Add((m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]));
+        return list;
+    }
+
+    [Fact]
+    public void RecordedFrame_DrawsTheCellsOfOnePieceAsOneMesh_AndAMeshSeenTwiceOnce()
+    {
+        var place = Matrix4x4.CreateTranslation(0, 0, 5);
+        var grass = new Raylib_cs.Color(40, 160, 40, 255);
+        var cells = new[] { Strip("park 0", 3, 0f), Strip("park 1", 2, 10f), Strip("park 2", 4, 20f) };
+        var limb = Strip("limb", 1, 50f);
+        var lines = Strip("lines", 1, 60f);
+        var drawn = new List<(PocketPitch.Platform.Mesh, Matrix4x4, Raylib_cs.Color)>
+        {
+            (cells[0], place, grass), (limb, Matrix4x4.CreateTranslation(1, 0, 0), Raylib_cs.Color.White), (cells[1], place, grass),
+            (limb, Matrix4x4.CreateTranslation(2, 0, 0), Raylib_cs.Color.White), (lines, place, Raylib_cs.Color.White), (cells[2], place, grass),
+        };
+
+        var scene = FrameReport.ToScene(new DrawnFrame(drawn.ToArray(), 0, [], default));
+
+        Assert.Equal(4, scene.Draws.Count);
+        var park = Assert.Single(scene.Draws, d => d.Rgba == 0xFF28A028);
+        Assert.Equal(place, park.Matrix);
+        Assert.Equal(cells.SelectMany(c => Triangles(c)), Triangles(scene, park));
+        var limbs = scene.Draws.Where(d => scene.Meshes[d.Mesh].Positions.Length == 4 && d.Matrix != place).ToList();
+        Assert.Equal(2, limbs.Count);
+        Assert.Equal(limbs[0].Mesh, limbs[1].Mesh);
+        Assert.Equal(cells.Sum(c => c.Vertices.Length) + limb.Vertices.Length + lines.Vertices.Length, scene.Meshes.Sum(m => m.Positions.Length));
+    }
+
+    [Fact]
+    public void RecordedFrame_StartsAnotherMeshWhereOneWouldPassTheIndexLimit()
+    {
+        // Three cells of 36 000 vertices each: any two would pass 65 536.
+        var cells = Enumerable.Range(0, 3).Select(i => Strip("crowd " + i, 9000, i * 10000f)).ToArray();
+        var drawn = cells.Select(c => (c, Matrix4x4.Identity, Raylib_cs.Color.White)).ToArray();
+
+        var scene = FrameReport.ToScene(new DrawnFrame(drawn, 0, [], default));
+
+        Assert.Equal(3, scene.Draws.Count);
+        Assert.All(scene.Meshes, m => Assert.InRange(m.Positions.Length, 1, ushort.MaxValue + 1));
+        Assert.Equal(cells.SelectMany(c => Triangles(c)), scene.Draws.SelectMany(d => Triangles(scene, d)));
+    }
+
+    private static IEnumerable<(Vector3, Vector3, Vector3)> Triangles(PocketPitch.Platform.Mesh m)
+    {
+        for (int t = 0; t < m.Indices.Length; t += 3) yield return (m.Vertices[m.Indices[t]], m.Vertices[m.Indices[t + 1]], m.Vertices[m.Indices[t + 2]]);
+    }
+
     [Fact]
     public void SomethingElse_IsRefused()
     {

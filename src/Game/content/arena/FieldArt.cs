@@ -69,9 +69,15 @@ public sealed partial class FieldArt
     private static Color Scale(Color c, float k) =>
         new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
 
+    /// <summary>Ground a big piece is cut into, in squares this wide, so the renderer draws only the squares in view.</summary>
+    public const float CellSize = 40f;
+
+    // Below this a piece stays whole: one more draw costs the renderer as much as a few hundred vertices.
+    private const int CutAbove = 4096;
+
     private void AddParts(List<FieldPiece> pieces, string name, MeshBuilder builder, FieldSurface surface)
     {
-        var parts = builder.BuildParts(_look.Name + " " + name);
+        var parts = builder.VertexCount > CutAbove ? builder.BuildCells(_look.Name + " " + name, CellSize) : builder.BuildParts(_look.Name + " " + name);
         for (int i = 0; i < parts.Count; i++) pieces.Add(new FieldPiece(parts.Count == 1 ? name : name + i, parts[i], surface));
     }
 }

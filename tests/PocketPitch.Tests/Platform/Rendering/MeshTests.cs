@@ -110,4 +110,68 @@ public sealed class MeshTests
         Assert.Throws<ArgumentException>(() => new Mesh("bad", v, n, uv, null, new[] { 0, 1 }));
         Assert.Throws<ArgumentException>(() => new Mesh("bad", v, n[..2], uv, null, new[] { 0, 1, 2 }));
     }
+
+    // Triangles as their three corners (position, colour), whatever mesh or index they sit at.
+    private static List<(Vector3, Vector3, Vector3, Color)> Triangles(IEnumerable<Mesh> meshes)
+    {
+        var list = new List<(Vector3, Vector3, Vector3, Color)>();
+        foreach (var m in meshes)
+        {
+            for (int t = 0; t < m.Indices.Length; t += 3)
+                list.Add((m.Vertices[m.Indices[t]], m.Vertices[m.Indices[t + 1]], m.Vertices[m.Indices[t + 2]], m.Colors![m.Indices[t]]));
+        }
+        return list;
+    }
+
+    private static MeshBuilder Scattered(int count)
+    {
+        var b = new MeshBuilder();
+        var random = new Random(3);
+        for (int i = 0; i < count; i++)
+        {
+            var at = new Vector3((float)random.NextDouble() * 300f - 150f, (float)random.NextDouble() * 10f, (float)random.NextDouble() * 300f - 150f);
+            b.Box(at, new Vector3(1f + (float)random.NextDouble() * 6f, 2f, 1f + (float)random.NextDouble() * 6f), new Color(i / (float)count, 0.5f, 0.5f));
+        }
+        return b;
+    }
+
+    [Fact]
+    public void Cells_hold_every_triangle_once_each_in_the_square_of_its_centre_in_a_fixed_order()
+    {
+        var builder = Scattered(400);
+        var whole = builder.Build("whole");
+
+        var cells = builder.BuildCells("park", 40f);
+
+        Assert.True(cells.Count > 20, $"{cells.Count} cells");
+        var expected = Triangles([whole]);
+        var got = Triangles(cells);
+        Assert.Equal(expected.Count, got.Count);
+        Assert.Equal(expected.OrderBy(t => t.ToString()), got.OrderBy(t => t.ToString()));
+        var keys = new List<(int Z, int X)>();
+        foreach (var cell in cells)
+        {
+            var squares = Triangles([cell]).Select(t => (t.Item1 + t.Item2 + t.Item3) / 3f)
+                .Select(c => ((int)MathF.Floor(c.Z / 40f), (int)MathF.Floor(c.X / 40f))).Distinct().ToList();
+            Assert.Single(squares);
+            keys.Add(squares[0]);
+            Assert.StartsWith("park ", cell.Name);
+        }
+        Assert.Equal(keys.OrderBy(k => k.Z).ThenBy(k => k.X), keys);
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_cell_past_the_vertex_limit_goes_on_in_another_mesh_and_a_bad_size_is_refused()
+    {
+        var builder = Scattered(400);
+
+        var cells = builder.BuildCells("crowd", 1000f, maxVertices: 600);
+
+        Assert.All(cells, c => Assert.InRange(c.Vertices.Length, 3, 600));
+        Assert.Equal(Triangles([builder.Build("whole")]).Count, Triangles(cells).Count);
+        Assert.Equal(cells.Count, cells.Select(c => c.Name).Distinct().Count());
+        foreach (float bad in new[] { 0f, -1f, float.NaN, float.PositiveInfinity })
+            Assert.Throws<ArgumentOutOfRangeException>(() => builder.BuildCells("crowd", bad));
+    }
 }
