@@ -8,17 +8,17 @@ namespace PocketPitch.Bench;
 /// The game's main-thread CPU time per frame, uncapped, on the main menu and in a match the bot plays, against
 /// the bare Raylib-cs program drawing what one frame of the game drew (the same meshes with the same vertex
 /// data, one lit shader, one draw each, and as many quads and texts). Each round runs the game on the menu, the
-/// game in a match (with --autoplay), then the bare program on the frame each recorded; ratios are of medians,
-/// the final figures medians of the rounds. Beside them it shows the whole process's CPU time per frame, every
-/// thread's: under a software GL driver most of a frame is rasterised on the driver's threads, and how much of it
-/// runs beside the main thread moves the main thread's own time.
+/// bare program on the frame it recorded, then the same for a match (the game with --autoplay); ratios are of
+/// medians, the final figures medians of the rounds (five unless told). Beside them it shows the whole
+/// process's CPU time per frame, every thread's: under a software GL driver most of a frame is rasterised on the
+/// driver's threads, and how much of it runs beside the main thread moves the main thread's own time.
 /// <c>frame [--rounds N] [--seconds S]</c>
 /// </summary>
 internal static partial class FrameBench
 {
     public static int Run(string[] args)
     {
-        int rounds = Math.Max(1, IntAfter(args, "--rounds") ?? 3);
+        int rounds = Math.Max(1, IntAfter(args, "--rounds") ?? 5);
         int seconds = Math.Max(10, IntAfter(args, "--seconds") ?? 25);
         if (!Children.HasDisplay()) return 2;
         string root = Children.RepositoryRoot();
@@ -36,14 +36,20 @@ internal static partial class FrameBench
             var processMatch = new List<(double Game, double Bare)>();
             for (int r = 0; r < rounds; r++)
             {
+                // Each bare run follows the game's run it is set against: the machine's speed drifts over a minute.
                 var menu = RunGame(game, scratch, cache, $"menu-{r}", seconds, autoplay: false)?.Phase("menu");
-                var match = RunGame(game, scratch, cache, $"match-{r}", seconds + 15, autoplay: true)?.Phase("match");
-                if (menu?.Scene is null || match?.Scene is null || menu.CpuMs.Length == 0 || match.CpuMs.Length == 0)
+                if (menu?.Scene is null || menu.CpuMs.Length == 0)
                 {
-                    Console.Error.WriteLine($"round {r + 1}: the game reported no menu or no match frames");
+                    Console.Error.WriteLine($"round {r + 1}: the game reported no menu frames");
                     return 1;
                 }
                 var (bareMenu, bareMenuProcess) = RunBare(bare, Path.Combine(scratch, $"menu-{r}.bin"), "menu");
+                var match = RunGame(game, scratch, cache, $"match-{r}", seconds + 15, autoplay: true)?.Phase("match");
+                if (match?.Scene is null || match.CpuMs.Length == 0)
+                {
+                    Console.Error.WriteLine($"round {r + 1}: the game reported no match frames");
+                    return 1;
+                }
                 var (bareMatch, bareMatchProcess) = RunBare(bare, Path.Combine(scratch, $"match-{r}.bin"), "match");
                 processMenu.Add((Median(menu.ProcessCpuMs), bareMenuProcess));
                 processMatch.Add((Median(match.ProcessCpuMs), bareMatchProcess));
