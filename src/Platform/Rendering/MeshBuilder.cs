@@ -257,10 +257,10 @@ public sealed class MeshBuilder
     public IReadOnlyList<Mesh> BuildParts(string name, int maxVertices = Mesh.MaxVertices)
     {
         if (_vertices.Count <= maxVertices) return new[] { Build(name) };
+        var all = new int[_indices.Count / 3];
+        for (int t = 0; t < all.Length; t++) all[t] = t * 3;
         var parts = new List<Mesh>();
-        var all = new List<int>(_indices.Count / 3);
-        for (int t = 0; t < _indices.Count; t += 3) all.Add(t);
-        AddParts(name, all, maxVertices, parts);
+        new PartWriter(this, maxVertices, all.Length).Write(name, all, parts);
         return parts;
     }
 
@@ -268,63 +268,115 @@ public sealed class MeshBuilder
     /// Cuts the triangles into squares of <paramref name="cellSize"/> on the ground (x and z), each triangle going
     /// to the square that holds its centre, and builds a mesh of each square (more, should one pass the vertex
     /// limit). The renderer leaves out whole meshes the camera cannot see, so a park or a crowd that surrounds the
-    /// pitch is drawn only where it shows. Squares come in a fixed order, south to north, west to east.
+    /// pitch is drawn only where it shows. Squares come in a fixed order, south to north, west to east, and each
+    /// keeps its triangles in the order they were added.
     /// </summary>
     public IReadOnlyList<Mesh> BuildCells(string name, float cellSize, int maxVertices = Mesh.MaxVertices)
     {
         if (!(cellSize > 0f) || float.IsInfinity(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "a cell needs a positive, finite size");
-        var cells = new SortedDictionary<(long Z, long X), List<int>>();
-        for (int t = 0; t < _indices.Count; t += 3)
+        int triangles = _indices.Count / 3;
+        var keys = new (long Z, long X)[triangles];
+        for (int t = 0; t < triangles; t++)
         {
-            var centre = (_vertices[_indices[t]] + _vertices[_indices[t + 1]] + _vertices[_indices[t + 2]]) / 3f;
-            var key = ((long)MathF.Floor(centre.Z / cellSize), (long)MathF.Floor(centre.X / cellSize));
-            if (!cells.TryGetValue(key, out var triangles)) cells[key] = triangles = new List<int>();
-            triangles.Add(t);
+            var centre = (_vertices[_indices[3 * t]] + _vertices[_indices[3 * t + 1]] + _vertices[_indices[3 * t + 2]]) / 3f;
+            keys[t] = ((long)MathF.Floor(centre.Z / cellSize), (long)MathF.Floor(centre.X / cellSize));
         }
+        // Number the squares in order, then lay the triangles out square by square (a counting sort keeps the
+        // order within a square): a few arrays, whatever the number of triangles.
+        var number = new Dictionary<(long Z, long X), int>();
+        foreach (var key in keys) number.TryAdd(key, 0);
+        var squares = number.Keys.ToArray();
+        Array.Sort(squares);
+        for (int c = 0; c < squares.Length; c++) number[squares[c]] = c;
+        var starts = new int[squares.Length + 1];
+        var cellOf = new int[triangles];
+        for (int t = 0; t < triangles; t++) starts[(cellOf[t] = number[keys[t]]) + 1]++;
+        int most = 0;
+        for (int c = 0; c < squares.Length; c++)
+        {
+            most = Math.Max(most, starts[c + 1]);
+            starts[c + 1] += starts[c];
+        }
+        var laidOut = new int[triangles];
+        var next = (int[])starts.Clone();
+        for (int t = 0; t < triangles; t++) laidOut[next[cellOf[t]]++] = t * 3;
         var parts = new List<Mesh>();
-        foreach (var triangles in cells.Values) AddParts(name, triangles, maxVertices, parts);
+        var writer = new PartWriter(this, maxVertices, most);
+        for (int c = 0; c < squares.Length; c++) writer.Write(name, laidOut.AsSpan(starts[c], starts[c + 1] - starts[c]), parts);
         return parts;
     }
 
-    // Meshes of the given triangles (offsets into the index list), a new one whenever the vertex limit would pass.
-    private void AddParts(string name, List<int> triangles, int maxVertices, List<Mesh> parts)
+    /// <summary>
+    /// Writes meshes of given triangles (offsets into the index list), starting a new one whenever the vertex
+    /// limit would pass. Its buffers serve every part, so only the meshes themselves are allocated.
+    /// </summary>
+    private sealed class PartWriter
     {
-        var remap = new Dictionary<int, int>();
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var c = new List<Color>();
-        var idx = new List<int>();
-        void Flush()
+        private readonly MeshBuilder _b;
+        private readonly int _maxVertices;
+        private readonly int[] _remap, _stamp;
+        private readonly Vector3[] _v, _n;
+        private readonly Vector2[] _uv;
+        private readonly Color[] _c;
+        private readonly int[] _idx;
+        private int _part, _count, _indexCount;
+
+        /// <param name="maxTriangles">The most triangles any one <see cref="Write"/> is given.</param>
+        public PartWriter(MeshBuilder b, int maxVertices, int maxTriangles)
         {
-            if (idx.Count == 0) return;
-            parts.Add(new Mesh($"{name} {parts.Count}", v.ToArray(), n.ToArray(), uv.ToArray(), c.ToArray(), idx.ToArray()));
-            remap.Clear();
-            v.Clear();
-            n.Clear();
-            uv.Clear();
-            c.Clear();
-            idx.Clear();
+            _b = b;
+            _maxVertices = maxVertices;
+            _remap = new int[b._vertices.Count];
+            _stamp = new int[b._vertices.Count];
+            int size = Math.Min(maxVertices, Math.Min(b._vertices.Count, 3 * maxTriangles));
+            _v = new Vector3[size];
+            _n = new Vector3[size];
+            _uv = new Vector2[size];
+            _c = new Color[size];
+            _idx = new int[3 * maxTriangles];
         }
-        foreach (int t in triangles)
+
+        public void Write(string name, ReadOnlySpan<int> triangles, List<Mesh> parts)
         {
-            if (v.Count + 3 > maxVertices) Flush();
-            for (int k = 0; k < 3; k++)
+            _part++;
+            foreach (int t in triangles)
             {
-                int source = _indices[t + k];
-                if (!remap.TryGetValue(source, out int target))
+                // A vertex not yet in this part counts against the limit.
+                int fresh = 0;
+                for (int k = 0; k < 3; k++)
                 {
-                    target = v.Count;
-                    remap[source] = target;
-                    v.Add(_vertices[source]);
-                    n.Add(_normals[source]);
-                    uv.Add(_uvs[source]);
-                    c.Add(_colors[source]);
+                    if (_stamp[_b._indices[t + k]] != _part) fresh++;
                 }
-                idx.Add(target);
+                if (_count + fresh > _maxVertices) Flush(name, parts);
+                for (int k = 0; k < 3; k++)
+                {
+                    int source = _b._indices[t + k];
+                    if (_stamp[source] != _part)
+                    {
+                        _stamp[source] = _part;
+                        _remap[source] = _count;
+                        _v[_count] = _b._vertices[source];
+                        _n[_count] = _b._normals[source];
+                        _uv[_count] = _b._uvs[source];
+                        _c[_count] = _b._colors[source];
+                        _count++;
+                    }
+                    _idx[_indexCount++] = _remap[source];
+                }
             }
+            Flush(name, parts);
         }
-        Flush();
+
+        private void Flush(string name, List<Mesh> parts)
+        {
+            if (_indexCount > 0)
+            {
+                parts.Add(new Mesh($"{name} {parts.Count}", _v[.._count], _n[.._count], _uv[.._count], _c[.._count], _idx[.._indexCount]));
+            }
+            _count = 0;
+            _indexCount = 0;
+            _part++;
+        }
     }
 
     /// <summary>The rotation that turns +y onto <paramref name="up"/>.</summary>

@@ -174,4 +174,19 @@ public sealed class MeshTests
         foreach (float bad in new[] { 0f, -1f, float.NaN, float.PositiveInfinity })
             Assert.Throws<ArgumentOutOfRangeException>(() => builder.BuildCells("crowd", bad));
     }
+
+    [Fact]
+    public void Cutting_a_crowd_into_cells_allocates_little_beyond_the_meshes_it_makes()
+    {
+        // The field is cut while the menu is built: what the cutting throws away lifts the game's peak memory.
+        var builder = Scattered(4000);
+        builder.BuildCells("warm-up", 40f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var cells = builder.BuildCells("crowd", 40f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        long kept = cells.Sum(c => (long)c.Vertices.Length * (12 + 12 + 8 + 16) + c.Indices.Length * 4L);
+        Assert.True(allocated < 2 * kept, $"{allocated} bytes allocated for {kept} bytes of meshes");
+    }
 }
