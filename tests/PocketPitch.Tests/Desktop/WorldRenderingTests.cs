@@ -7,25 +7,8 @@ namespace PocketPitch.Tests.Desktop;
 [Collection(HostCollection.Name)]
 public sealed class WorldRenderingTests
 {
-    private static (double R, double G, double B) Mean(PngImage png, int x0 = 0, int y0 = 0, int x1 = -1, int y1 = -1)
-    {
-        if (x1 < 0) x1 = png.Width;
-        if (y1 < 0) y1 = png.Height;
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y += 2)
-        {
-            for (int x = x0; x < x1; x += 2)
-            {
-                var p = png.GetPixel(x, y);
-                r += p.R;
-                g += p.G;
-                b += p.B;
-                n++;
-            }
-        }
-        return (r / n, g / n, b / n);
-    }
+    private static (double R, double G, double B) Mean(PngImage png, int x0 = 0, int y0 = 0, int x1 = -1, int y1 = -1) =>
+        png.Mean(x0, y0, x1 < 0 ? png.Width : x1, y1 < 0 ? png.Height : y1, step: 2);
 
     private static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
         Math.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));

@@ -40,20 +40,7 @@ public sealed class WorldShaderFlagsTests
     private static (double R, double G, double B) At(PngImage png, Vector2 world)
     {
         int cx = (int)(WorldWindow.Width / 2f + world.X * PixelsPerUnit), cy = (int)(WorldWindow.Height / 2f - world.Y * PixelsPerUnit);
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int y = cy - 10; y < cy + 10; y++)
-        {
-            for (int x = cx - 10; x < cx + 10; x++)
-            {
-                var p = png.GetPixel(x, y);
-                r += p.R;
-                g += p.G;
-                b += p.B;
-                n++;
-            }
-        }
-        return (r / n, g / n, b / n);
+        return png.Mean(cx - 10, cy - 10, cx + 10, cy + 10);
     }
 
     private static void Near((double R, double G, double B) got, (double R, double G, double B) want, double within, string what) =>
