@@ -319,7 +319,8 @@ public sealed class MeshBuilder
         private readonly Vector2[] _uv;
         private readonly Color[] _c;
         private readonly int[] _idx;
-        private int _part, _count, _indexCount;
+        // The part being written: a vertex is in it when its stamp says so (the stamps start at 0).
+        private int _part = 1, _count, _indexCount;
 
         /// <param name="maxTriangles">The most triangles any one <see cref="Write"/> is given.</param>
         public PartWriter(MeshBuilder b, int maxVertices, int maxTriangles)
@@ -338,7 +339,6 @@ public sealed class MeshBuilder
 
         public void Write(string name, ReadOnlySpan<int> triangles, List<Mesh> parts)
         {
-            _part++;
             foreach (int t in triangles)
             {
                 // A vertex not yet in this part counts against the limit.
